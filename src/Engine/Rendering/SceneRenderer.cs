@@ -1,0 +1,43 @@
+namespace PottyPaths.Engine;
+
+/// <summary>
+/// Draws a scene through a backend: clear with the camera colour, then world renderables by
+/// sorting order (ties: farther z first, then creation order), then the canvas, then overlays.
+/// </summary>
+public static class SceneRenderer
+{
+    public static void Render(Scene scene, IRenderContext ctx)
+    {
+        var cam = scene.MainCamera;
+        ctx.Clear(cam?.backgroundColor ?? Color.Black);
+        var frame = new RenderFrame { Context = ctx, Camera = cam, DesignSize = scene.ScreenSize };
+        var items = scene._renderScratch;
+        items.Clear();
+        var comps = scene.AllComponents;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is IRenderable r && !c._destroyed && c.isActiveAndEnabled)
+                items.Add((r, c.transform.position.Z, i));
+        }
+        items.Sort(static (a, b) =>
+        {
+            int d = a.r.renderLayer.CompareTo(b.r.renderLayer);
+            if (d != 0) return d;
+            d = a.r.sortingOrder.CompareTo(b.r.sortingOrder);
+            if (d != 0) return d;
+            d = b.z.CompareTo(a.z);
+            return d != 0 ? d : a.index.CompareTo(b.index);
+        });
+        foreach (var (r, _, _) in items)
+        {
+            try { r.Render(frame); }
+            catch (Exception e) { Log.Error($"Render of {r.GetType().Name} failed: {e}"); }
+        }
+    }
+}
+
+public sealed partial class Scene
+{
+    internal readonly List<(IRenderable r, float z, int index)> _renderScratch = new();
+}
