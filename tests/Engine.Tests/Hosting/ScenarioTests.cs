@@ -1,0 +1,108 @@
+using PottyPaths.Engine.Tests.Core;
+
+namespace PottyPaths.Engine.Tests.Hosting;
+
+public class ScenarioTests
+{
+    public sealed class Counter : Component
+    {
+        public int Frames;
+        public string Mood = "calm";
+        protected internal override void Update()
+        {
+            Frames++;
+            if (Frames == 30) Mood = "happy";
+            if (Frames == 45) gameObject.transform.Find("badge")!.gameObject.SetActive(true);
+        }
+    }
+
+    static HeadlessHost Build()
+    {
+        var host = new HeadlessHost(TestScene.Create());
+        var root = new GameObject("Root");
+        root.AddComponent<Counter>();
+        var badge = new GameObject("badge", root.transform);
+        badge.SetActive(false);
+        new GameObject("cam").AddComponent<Camera>();
+        return host;
+    }
+
+    [Fact]
+    public void Waits_and_expectations_pass_on_a_live_scene()
+    {
+        var host = Build();
+        var scenario = Scenario.Parse("""
+            { "name": "counter", "steps": [
+                { "wait": 10 },
+                { "expect": { "object": "Root", "component": "Counter", "member": "Frames", "equals": 10 } },
+                { "waitUntil": { "object": "Root", "component": "Counter", "member": "Mood", "equals": "happy" }, "maxFrames": 60 },
+                { "expect": { "object": "Root/badge", "active": false } },
+                { "waitUntil": { "object": "Root/badge", "active": true } },
+                { "expect": { "object": "Root", "component": "Counter", "member": "Frames", "atLeast": 45, "atMost": 46 } },
+                { "expect": { "object": "Nowhere", "exists": false } }
+            ] }
+            """, "inline");
+        var result = ScenarioRunner.Run(scenario, host);
+        Assert.True(result.Passed, result.Summary);
+        Assert.Equal(45, result.Frames);
+    }
+
+    [Fact]
+    public void Failures_say_what_was_found_and_a_timed_out_wait_ends_the_run()
+    {
+        var host = Build();
+        var scenario = Scenario.Parse("""
+            { "steps": [
+                { "wait": 5 },
+                { "expect": { "object": "Root", "component": "Counter", "member": "Frames", "equals": 6 } },
+                { "expect": { "object": "Root/badge", "active": true } },
+                { "waitUntil": { "object": "Root", "component": "Counter", "member": "Mood", "equals": "sad" }, "maxFrames": 20 },
+                { "expect": { "object": "Root", "exists": false } }
+            ] }
+            """, "inline");
+        var result = ScenarioRunner.Run(scenario, host);
+        Assert.False(result.Passed);
+        Assert.Equal(3, result.Failures.Count);
+        Assert.Contains("Root.Counter.Frames was 5, expected 6", result.Failures[0]);
+        Assert.Contains("Root/badge is inactive", result.Failures[1]);
+        Assert.Contains("not reached in 20 frames", result.Failures[2]);
+        Assert.Contains("\"calm\"", result.Failures[2]);
+    }
+
+    [Theory]
+    [InlineData("""{ "steps": [ { "jump": 1 } ] }""", "step 1: unknown step")]
+    [InlineData("""{ "steps": [ { "wait": 1 }, { "drag": [[1, 2]] } ] }""", "step 2: drag needs at least two points")]
+    [InlineData("""{ "steps": [ { "expect": { "object": "a", "colour": 1 } } ] }""", "unknown condition member 'colour'")]
+    [InlineData("""{ "steps": [ { "expect": { "exists": true } } ] }""", "needs 'object' or 'pref'")]
+    [InlineData("""{ "steps": [ { "tap": [1] } ] }""", "expected a point")]
+    [InlineData("""{ "steps": 3 }""", "steps must be an array")]
+    [InlineData("""{ "steps": [ """, "not valid JSON")]
+    public void Broken_scenarios_are_refused_with_the_place_of_the_fault(string json, string expected)
+    {
+        var e = Assert.Throws<ScenarioFormatException>(() => Scenario.Parse(json, "broken.json"));
+        Assert.StartsWith("broken.json", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void Preference_conditions_read_through_the_supplied_reader()
+    {
+        var host = Build();
+        var stored = new Dictionary<string, object?> { ["coin"] = 300, ["sound"] = "soundOn" };
+        ScenarioCondition.PrefReader = k => stored.GetValueOrDefault(k);
+        try
+        {
+            var scenario = Scenario.Parse("""
+                { "prefs": { "coin": 300 }, "steps": [
+                    { "expect": { "pref": "coin", "equals": 300 } },
+                    { "expect": { "pref": "sound", "equals": "soundOff" } }
+                ] }
+                """, "inline");
+            Assert.Single(scenario.Prefs);
+            var result = ScenarioRunner.Run(scenario, host);
+            Assert.Single(result.Failures);
+            Assert.Contains("pref sound was \"soundOn\"", result.Failures[0]);
+        }
+        finally { ScenarioCondition.PrefReader = null; }
+    }
+}
