@@ -16,7 +16,12 @@ public interface IAudioBackend : IDisposable
     void Stop(int voice);
     void SetPaused(int voice, bool paused);
     void SetVolume(int voice, float volume);
+    /// <summary>False once the voice has ended or been stopped. (The audio system never asks about a
+    /// voice it has paused, so either answer is fine then.)</summary>
     bool IsPlaying(int voice);
-    /// <summary>Called once per frame by the host (streams refill here).</summary>
+    /// <summary>Changes whether a running voice loops, keeping its position. A backend that cannot
+    /// answers false, and the audio system restarts the voice with the new setting instead.</summary>
+    bool TrySetLooping(int voice, bool loop) => false;
+    /// <summary>Called once per frame by <see cref="AudioSystem.Update"/> (streams refill here).</summary>
     void Update();
 }

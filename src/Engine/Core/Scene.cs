@@ -68,6 +68,7 @@ public sealed partial class Scene
         RunLateUpdates();
         FlushDestroyQueue();
         FlushPendingLoad();
+        Audio.Update(Clock.unscaledDeltaTime);
         Input.EndFrame();
     }
 

@@ -1,0 +1,151 @@
+using System.Text;
+using PottyPaths.Engine;
+
+namespace PottyPaths.Engine.Tests.Storage;
+
+public class PrefsDamagedFileTests
+{
+    const string Good = """{"version":1,"values":{"ownGoldCoins":{"type":"int","value":300},"skinProgress":{"type":"float","value":0.25},"ownSkins":{"type":"string","value":"1_2"}}}""";
+
+    public static TheoryData<string, byte[]> CorruptFiles => new()
+    {
+        { "empty", [] },
+        { "only whitespace", Encoding.UTF8.GetBytes("  \r\n\t") },
+        { "truncated by a crash", Encoding.UTF8.GetBytes(Good[..(Good.Length / 2)]) },
+        { "not json", Encoding.UTF8.GetBytes("coins=300") },
+        { "binary junk", [0x00, 0xFF, 0x13, 0x37, 0x00, 0x7B, 0xC3, 0x28, 0x80] },
+        { "zeros from a lost write", new byte[512] },
+        { "top level array", Encoding.UTF8.GetBytes("""[{"version":1}]""") },
+        { "top level null", Encoding.UTF8.GetBytes("null") },
+        { "no version", Encoding.UTF8.GetBytes("""{"values":{}}""") },
+        { "version as text", Encoding.UTF8.GetBytes("""{"version":"1","values":{}}""") },
+        { "newer version", Encoding.UTF8.GetBytes("""{"version":2,"values":{"coin":{"type":"int","value":1}}}""") },
+        { "no values", Encoding.UTF8.GetBytes("""{"version":1}""") },
+        { "values as array", Encoding.UTF8.GetBytes("""{"version":1,"values":[1,2]}""") },
+        { "another program's json", Encoding.UTF8.GetBytes("""{"coin":300}""") },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    public void A_corrupt_file_is_moved_aside_untouched_and_the_store_starts_empty(string what, byte[] bytes)
+    {
+        using var folder = new PrefsFolder();
+        File.WriteAllBytes(folder.PrefsPath, bytes);
+
+        var s = folder.Open();
+
+        Assert.Empty(s.Keys);
+        Assert.False(s.HasPendingChanges);
+        Assert.False(File.Exists(folder.PrefsPath), what);
+        string aside = Assert.Single(folder.AsideFiles());
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Single(folder.Lines, l => l.line.Contains(folder.PrefsPath + " ") && l.line.Contains(aside));
+
+        // Play goes on and saves normally; the aside copy stays.
+        s.SetInt("ownGoldCoins", 5);
+        Assert.True(s.Save());
+        Assert.Equal(5, folder.Open().GetInt("ownGoldCoins"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void Aside_names_carry_the_time_and_a_counter_when_the_name_is_taken()
+    {
+        using var folder = new PrefsFolder();
+        var hooks = new PrefsFileHooks { Now = () => new DateTime(2025, 1, 2, 3, 4, 5) };
+        string taken = folder.PrefsPath + ".corrupt-20250102-030405";
+        File.WriteAllText(taken, "earlier");
+
+        File.WriteAllText(folder.PrefsPath, "{broken");
+        PrefsStore.Open(folder.Path, hooks);
+        File.WriteAllText(folder.PrefsPath, "{broken again");
+        PrefsStore.Open(folder.Path, hooks);
+
+        Assert.Equal(new[] { taken, taken + "-2", taken + "-3" }, folder.AsideFiles());
+        Assert.Equal("earlier", File.ReadAllText(taken));
+        Assert.Equal("{broken", File.ReadAllText(taken + "-2"));
+        Assert.Equal("{broken again", File.ReadAllText(taken + "-3"));
+    }
+
+    public static TheoryData<string, string> BadEntries => new()
+    {
+        { "unknown type", """{"type":"bool","value":true}""" },
+        { "int given as text", """{"type":"int","value":"3"}""" },
+        { "int out of range", """{"type":"int","value":3000000000}""" },
+        { "int with a fraction", """{"type":"int","value":1.5}""" },
+        { "float given as true", """{"type":"float","value":true}""" },
+        { "float too large", """{"type":"float","value":1e39}""" },
+        { "float as other text", """{"type":"float","value":"fast"}""" },
+        { "string given as number", """{"type":"string","value":12}""" },
+        { "no value", """{"type":"int"}""" },
+        { "no type", """{"value":1}""" },
+        { "bare number", "7" },
+        { "null", "null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void A_bad_entry_is_skipped_with_a_log_line_and_the_rest_kept(string what, string entry)
+    {
+        using var folder = new PrefsFolder();
+        string json = Good.Replace("\"ownSkins\"", $"\"bad\":{entry},\"ownSkins\"");
+        folder.Write(json);
+
+        var s = folder.Open();
+
+        Assert.False(s.HasKey("bad"), what);
+        Assert.Equal(300, s.GetInt("ownGoldCoins"));
+        Assert.Equal(0.25f, s.GetFloat("skinProgress"));
+        Assert.Equal("1_2", s.GetString("ownSkins"));
+        Assert.Single(folder.LinesAt(LogLevel.Warning), l => l.Contains("\"bad\""));
+
+        // The file stays in place, and a copy keeps the entry the next save will drop.
+        Assert.Equal(json, File.ReadAllText(folder.PrefsPath));
+        string aside = Assert.Single(folder.AsideFiles());
+        Assert.Equal(json, File.ReadAllText(aside));
+
+        s.SetInt("ownGoldCoins", 301);
+        s.Save();
+        var reopened = folder.Open();
+        Assert.Equal(new[] { "ownGoldCoins", "ownSkins", "skinProgress" }, reopened.Keys);
+        Assert.Single(folder.AsideFiles());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_file_that_cannot_be_read_is_never_replaced_unseen(bool readableAtSave)
+    {
+        using var folder = new PrefsFolder();
+        folder.Write(Good);
+        int reads = 0;
+        var hooks = new PrefsFileHooks
+        {
+            ReadAllBytes = path => ++reads == 1 || !readableAtSave
+                ? throw new IOException("The process cannot access the file because it is being used by another process.")
+                : File.ReadAllBytes(path),
+        };
+
+        var s = PrefsStore.Open(folder.Path, hooks);
+        Assert.Empty(s.Keys);
+        Assert.Single(folder.LinesAt(LogLevel.Error));
+
+        s.SetInt("ownGoldCoins", 1);
+        bool saved = s.Save();
+
+        Assert.Equal(readableAtSave, saved);
+        if (readableAtSave)
+        {
+            // The old values are kept beside the new file.
+            string aside = Assert.Single(folder.AsideFiles("unreadable"));
+            Assert.Equal(Good, File.ReadAllText(aside));
+            Assert.Equal(1, folder.Open().GetInt("ownGoldCoins"));
+        }
+        else
+        {
+            Assert.Equal(Good, File.ReadAllText(folder.PrefsPath));
+            Assert.Empty(folder.AsideFiles("unreadable"));
+            Assert.True(s.HasPendingChanges);
+        }
+    }
+}
