@@ -1,0 +1,46 @@
+namespace PottyPaths.Game.Tests.Data;
+
+public class SkinCatalogueTests
+{
+    static (List<SkinData> skins, List<SkinData> toilets) Parse(string xml)
+    {
+        var skins = new List<SkinData>();
+        var toilets = new List<SkinData>();
+        DataManager.ParseCatalogue(xml, skins, toilets);
+        return (skins, toilets);
+    }
+
+    [Fact]
+    public void Records_go_to_their_list_in_document_order_with_the_tolerance_rules()
+    {
+        var (skins, toilets) = Parse("""
+            <skins>
+              <skin><id>1</id><skinType>Skin</skinType><costGoldCoins>0</costGoldCoins><sex>man</sex></skin>
+              <t><id>1</id><skinType>Toilet</skinType><costWatchAdTimes>2</costWatchAdTimes></t>
+              <skin><id>2</id><sex>Woman</sex><note>ignored</note><costGoldCoins>300</costGoldCoins></skin>
+              <!-- a comment is not a record -->
+              <skin><id>3</id><skinType>Hat</skinType><sex>woman</sex><costGoldCoins>lots</costGoldCoins></skin>
+              <t><id>2</id><skinType>Toilet</skinType></t>
+            </skins>
+            """);
+        Assert.Equal(new[] { 1, 2, 3 }, skins.Select(s => s.id));
+        Assert.Equal(new[] { 1, 2 }, toilets.Select(s => s.id));
+        Assert.Equal(Sex.man, skins[1].sex);          // "Woman" is not "woman"
+        Assert.Equal(300, skins[1].costGoldCoins);
+        Assert.Equal(SkinType.Skin, skins[2].skinType); // unknown word leaves Skin
+        Assert.Equal(Sex.woman, skins[2].sex);
+        Assert.Equal(0, skins[2].costGoldCoins);       // unreadable number leaves 0
+        Assert.Equal(2, toilets[0].costWatchAdTimes);
+    }
+
+    [Theory]
+    [InlineData("<skins><skin><id>1</id></skin>")]
+    [InlineData("<catalogue><skin><id>1</id></skin></catalogue>")]
+    [InlineData("")]
+    public void A_damaged_catalogue_reads_as_empty(string xml)
+    {
+        var (skins, toilets) = Parse(xml);
+        Assert.Empty(skins);
+        Assert.Empty(toilets);
+    }
+}
