@@ -238,9 +238,37 @@ public sealed class Sequence : Tween
         double from = Position(a, mirrored), to = Position(b, mirrored);
         bool inclusive = _fresh;
         _fresh = false;
-        if (to >= from) PlayForward(from, to, inclusive, fire);
-        else PlayBackward(from, to, inclusive, fire);
+        var root = Root;
+        // Step from event to event (callbacks, tween starts and ends) so a long frame still reports
+        // everything in time order.
+        double at = from;
+        while (true)
+        {
+            double stop = NextStop(at, to);
+            if (to >= from) PlayForward(at, stop, inclusive, fire);
+            else PlayBackward(at, stop, inclusive, fire);
+            if (root._killed || stop == to) return;
+            at = stop;
+            inclusive = false;
+        }
     }
+
+    /// <summary>The first event time strictly between <paramref name="at"/> and <paramref name="to"/>, else <paramref name="to"/>.</summary>
+    double NextStop(double at, double to)
+    {
+        double best = to;
+        bool forward = to >= at;
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var it = _items[i];
+            best = Closer(it.Start, at, best, forward);
+            if (it.Tween != null) best = Closer(it.Start + it.Tween.FullDuration, at, best, forward);
+        }
+        return best;
+    }
+
+    static double Closer(double x, double at, double best, bool forward) =>
+        (forward ? x > at && x < best : x < at && x > best) ? x : best;
 
     /// <summary>Timeline position for a local time, after mirroring and the sequence's own ease.</summary>
     double Position(double local, bool mirrored)
