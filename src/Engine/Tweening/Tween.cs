@@ -318,7 +318,8 @@ public abstract class Tween
 
     internal bool TrySetDelay(float delay)
     {
-        if (_started) { Log.Warn("SetDelay ignored: the tween has already started."); return false; }
+        // A sequence placed its tweens when they were added, so a later delay would not line up.
+        if (_started || _parent != null) { Log.Warn("SetDelay ignored: the tween has started or belongs to a sequence."); return false; }
         _delay = MathF.Max(0f, delay);
         return true;
     }

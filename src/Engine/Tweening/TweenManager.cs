@@ -14,7 +14,6 @@ public sealed class TweenManager
 {
     readonly Scene _scene;
     readonly List<Tween> _tweens = new(256);
-    readonly List<Tween> _added = new(32);
     bool _ticking;
     int _live;
 
@@ -26,7 +25,8 @@ public sealed class TweenManager
     internal T Register<T>(T t) where T : Tween
     {
         t._manager = this;
-        (_ticking ? _added : _tweens).Add(t);
+        // Added at the end: an update in progress walks only the tweens it started with.
+        _tweens.Add(t);
         _live++;
         return t;
     }
@@ -57,7 +57,7 @@ public sealed class TweenManager
         _ticking = true;
         try
         {
-            int n = _tweens.Count;
+            int n = _tweens.Count; // tweens made by callbacks during this update wait for the next
             for (int i = 0; i < n; i++)
             {
                 var t = _tweens[i];
@@ -74,16 +74,15 @@ public sealed class TweenManager
         }
         finally
         {
-            Compact(_tweens);
-            Compact(_added);
-            for (int i = 0; i < _added.Count; i++) _tweens.Add(_added[i]);
-            _added.Clear();
+            Compact();
             _ticking = false;
         }
     }
 
-    void Compact(List<Tween> list)
+    /// <summary>Drops killed tweens and those taken into sequences, keeping creation order.</summary>
+    void Compact()
     {
+        var list = _tweens;
         int w = 0, n = list.Count;
         for (int r = 0; r < n; r++)
         {
@@ -106,19 +105,11 @@ public sealed class TweenManager
     int KillWhere(object? targetOrId, bool complete)
     {
         int count = 0;
-        count += KillIn(_tweens, targetOrId, complete);
-        count += KillIn(_added, targetOrId, complete);
-        return count;
-    }
-
-    int KillIn(List<Tween> list, object? targetOrId, bool complete)
-    {
-        int count = 0;
         // Completion callbacks may add tweens; those are not part of this kill.
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
         {
-            var t = list[i];
+            var t = _tweens[i];
             if (t._killed || t._manager != this) continue;
             if (targetOrId != null && !t.Matches(targetOrId)) continue;
             t.Kill(complete);
@@ -130,14 +121,9 @@ public sealed class TweenManager
     public bool IsTweening(object targetOrId)
     {
         if (targetOrId == null) return false;
-        return Any(_tweens, targetOrId) || Any(_added, targetOrId);
-    }
-
-    bool Any(List<Tween> list, object targetOrId)
-    {
-        for (int i = 0; i < list.Count; i++)
+        for (int i = 0; i < _tweens.Count; i++)
         {
-            var t = list[i];
+            var t = _tweens[i];
             if (!t._killed && t._manager == this && t.Matches(targetOrId)) return true;
         }
         return false;

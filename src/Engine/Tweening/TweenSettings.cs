@@ -23,7 +23,7 @@ public static class TweenSettings
     /// <summary>Number of loops, -1 for endless. Inside a sequence an endless tween plays once.</summary>
     public static T SetLoops<T>(this T t, int loops, LoopType loopType = LoopType.Restart) where T : Tween
     {
-        if (t._started) { Log.Warn("SetLoops ignored: the tween has already started."); return t; }
+        if (t._started || t._parent != null) { Log.Warn("SetLoops ignored: the tween has started or belongs to a sequence."); return t; }
         t._loops = loops < 0 ? -1 : loops == 0 ? 1 : loops;
         t._loopType = loopType;
         return t;

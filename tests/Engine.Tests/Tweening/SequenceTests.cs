@@ -67,6 +67,32 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_nested_tween_updates_only_in_frames_where_it_moves()
+    {
+        var w = new TweenWorld();
+        var p = new Probe();
+        int updates = 0, completes = 0;
+        DOTween.Sequence()
+            .Append(Linear(p, 1, 0.5f).OnUpdate(() => updates++).OnComplete(() => completes++))
+            .Append(Linear(new Probe(), 1, 0.5f));
+        w.Tick(0.25f);
+        w.Tick(0.25f); // lands exactly on its end
+        w.Tick(0.25f);
+        w.Tick(0.25f);
+        Assert.Equal((2, 1, 2), (updates, completes, p.Sets));
+    }
+
+    [Fact]
+    public void A_sequence_ease_bends_its_whole_timeline()
+    {
+        var w = new TweenWorld();
+        Probe a = new(), b = new();
+        DOTween.Sequence().Append(Linear(a, 1, 0.5f)).Append(Linear(b, 1, 0.5f)).SetEase(Ease.OutQuad);
+        w.Tick(0.5f); // timeline at 0.75
+        Assert.Equal((1f, 0.5f), (a.Value, b.Value));
+    }
+
+    [Fact]
     public void Join_after_a_callback_or_interval_starts_with_it()
     {
         var w = new TweenWorld();

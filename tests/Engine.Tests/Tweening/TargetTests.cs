@@ -108,6 +108,21 @@ public class TargetTests
     }
 
     [Fact]
+    public void A_callback_sequence_targeting_a_destroyed_object_never_calls_back()
+    {
+        var w = new TweenWorld();
+        var go = new GameObject("level");
+        int calls = 0;
+        DOTween.Sequence().AppendInterval(0.5f).AppendCallback(() => calls++).SetTarget(go);
+        DOVirtual.DelayedCall(0.5f, () => calls++).SetTarget(go);
+        w.Frames(10);
+        EngineObject.Destroy(go);
+        w.Frames(60);
+        Assert.Equal(0, calls);
+        Assert.Equal(0, w.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void Kill_by_target_or_id_finds_only_matching_tweens()
     {
         var w = new TweenWorld();
