@@ -101,6 +101,19 @@ public sealed class FussyProbe : Component
     protected internal override void Awake() => Awakes++;
 }
 
+/// <summary>A base class with members of its own, a private one among them.</summary>
+public abstract class PropProbe : Component
+{
+    public int weight;
+    [SerializeField] string _kind = "";
+    public string Kind => _kind;
+}
+
+public sealed class CrateProbe : PropProbe
+{
+    public int size;
+}
+
 /// <summary>Registered by one test only, to show a prefab waiting for its types.</summary>
 public sealed class LateProbe : Component
 {
@@ -115,5 +128,6 @@ public static class TestComponents
         ComponentRegistry.Register<DoorProbe>();
         ComponentRegistry.Register<AwakeProbe>();
         ComponentRegistry.Register<FussyProbe>();
+        ComponentRegistry.Register<CrateProbe>();
     }
 }

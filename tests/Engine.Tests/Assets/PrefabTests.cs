@@ -345,3 +345,37 @@ public class PrefabReferenceTests
         Assert.Equal(3, root!.GetComponent<LateProbe>()!.n);
     }
 }
+
+public class PrefabMemberTests
+{
+    public PrefabMemberTests() => TestComponents.Register();
+
+    [Fact]
+    public void Base_class_members_come_first_private_ones_included_when_marked()
+    {
+        TestScenes.Fresh();
+        var crate = Prefab.Parse("{\"components\": [{\"type\": \"CrateProbe\", \"size\": 2, \"_kind\": \"wood\", \"weight\": 3}]}")
+            .Instantiate()!;
+        var probe = crate.GetComponent<CrateProbe>()!;
+        Assert.Equal((2, 3, "wood"), (probe.size, probe.weight, probe.Kind));
+        var text = PrefabWriter.Write(crate);
+        int weight = text.IndexOf("\"weight\"", StringComparison.Ordinal);
+        int kind = text.IndexOf("\"_kind\"", StringComparison.Ordinal);
+        int size = text.IndexOf("\"size\"", StringComparison.Ordinal);
+        Assert.True(weight > 0 && weight < kind && kind < size, text);
+    }
+
+    [Theory]
+    [InlineData("\"rotation\": -30", "\"rotation\": -30,")]
+    [InlineData("\"rotation\": 400", "\"rotation\": 400,")]
+    [InlineData("\"rotation\": [180, 0, 0]", "\"rotation\": [180, 0, 0],")]
+    public void Angles_are_written_back_as_they_were_read_while_the_rotation_is_unchanged(string member, string written)
+    {
+        TestScenes.Fresh();
+        var go = Prefab.Parse($"{{\"name\": \"x\", {member}, \"children\": [{{\"name\": \"c\"}}]}}").Instantiate()!;
+        Assert.Contains(written, PrefabWriter.Write(go));
+        Assert.Contains(written, PrefabWriter.Write(EngineObject.Instantiate(go)));
+        go.transform.localEulerAngles = new Vector3(0, 0, 45);
+        Assert.Contains("\"rotation\": 45,", PrefabWriter.Write(go));
+    }
+}
