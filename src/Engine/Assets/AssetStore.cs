@@ -187,7 +187,8 @@ public sealed class AssetStore
                 return null;
             }
         }
-        Log.Warn($"Resources: no {type.Name} at '{path}' (looked for {string.Join(", ", entry.Extensions)} in {Root})");
+        var hint = entry.Extensions.Any(e => path.EndsWith(e, StringComparison.OrdinalIgnoreCase)) ? "; resource paths have no extension" : "";
+        Log.Warn($"Resources: no {type.Name} at '{path}' (looked for {string.Join(", ", entry.Extensions)} in {Root}{hint})");
         return null;
     }
 

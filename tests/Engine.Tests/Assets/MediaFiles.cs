@@ -110,7 +110,14 @@ public static class MediaFiles
         Page(ms, 0x02, 0, serial, seq++, identification);
         for (int i = 0; i < fillerPages; i++)
             Page(ms, 0x00, finalGranule * (i + 1) / (fillerPages + 2), serial, seq++, Filler(900 + i * 37));
-        Page(ms, 0x04, finalGranule, serial, seq, Filler(333));
+        // The last page's data holds something shaped like a page header of the same stream.
+        var last = Filler(333);
+        var fake = new byte[27];
+        "OggS"u8.CopyTo(fake);
+        BinaryPrimitives.WriteInt64LittleEndian(fake.AsSpan(6), finalGranule * 3 + 17);
+        BinaryPrimitives.WriteUInt32LittleEndian(fake.AsSpan(14), serial);
+        fake.CopyTo(last, 200);
+        Page(ms, 0x04, finalGranule, serial, seq, last);
         return ms.ToArray();
     }
 
