@@ -55,10 +55,12 @@ public sealed class Sprite : Asset
     };
 }
 
-/// <summary>A text resource (json, xml, txt).</summary>
+/// <summary>A text resource (json, xml, txt, bytes).</summary>
 public sealed class TextAsset : Asset
 {
     public required string text { get; init; }
+    /// <summary>The file's raw bytes (binary data kept in ".bytes" files); empty for texts made in code.</summary>
+    public byte[] bytes { get; init; } = [];
 }
 
 /// <summary>A sound. Samples live with the audio backend; <see cref="length"/> is read from the file when it can be.</summary>
