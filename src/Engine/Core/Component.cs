@@ -121,8 +121,8 @@ public abstract partial class Component : EngineObject
 /// <summary>Runs game callbacks so that one faulty component logs instead of stopping the frame.</summary>
 internal static class SafeCall
 {
-    /// <summary>When set (tests), exceptions from callbacks are rethrown instead of only logged.</summary>
-    [ThreadStatic] internal static bool Rethrow;
+    /// <summary>True when the active scene asks for callback faults to be rethrown (tests) rather than only logged.</summary>
+    internal static bool Rethrow => Scene.ActiveOrNull?.RethrowCallbackErrors == true;
 
     public static void Run(Component c, string what, Action<Component> call)
     {

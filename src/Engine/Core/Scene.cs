@@ -30,6 +30,9 @@ public sealed partial class Scene
     /// <summary>Design resolution in pixels; pointer positions arrive in these units (origin bottom-left).</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
 
+    /// <summary>Tests set this so a faulty callback fails the test instead of only writing a log line.</summary>
+    public bool RethrowCallbackErrors { get; set; }
+
     /// <summary>Set while the host tells us the application is in the background.</summary>
     public bool IsPaused { get; private set; }
 

@@ -134,7 +134,7 @@ public class LifecycleTests
     public void A_faulty_update_is_logged_and_the_frame_goes_on()
     {
         var scene = TestScene.Create();
-        SafeCall.Rethrow = false;
+        scene.RethrowCallbackErrors = false;
         var lines = new List<string>();
         using var sink = Log.AddSink((_, m) => { lock (lines) lines.Add(m); });
         var journal = new List<string>();

@@ -27,7 +27,7 @@ internal static class TestScene
     {
         var scene = new Scene("test");
         scene.MakeActive();
-        SafeCall.Rethrow = true;
+        scene.RethrowCallbackErrors = true;
         return scene;
     }
 
