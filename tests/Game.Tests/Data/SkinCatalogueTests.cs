@@ -44,3 +44,22 @@ public class SkinCatalogueTests
         Assert.Empty(toilets);
     }
 }
+
+public class ShippedCatalogueTests
+{
+    [Fact]
+    public void The_shipped_catalogue_keeps_the_invariants_the_shop_and_result_screen_rely_on()
+    {
+        var scene = new PottyPaths.Engine.Scene("catalogue");
+        scene.MakeActive();
+        using var prefs = PottyPaths.Engine.PrefsStore.UseForThisThread(PottyPaths.Engine.PrefsStore.InMemory());
+        var dm = new PottyPaths.Engine.GameObject("Root").AddComponent<DataManager>();
+        dm.InitGameData();
+        Assert.Equal(Enumerable.Range(1, Const.CharaSkinCount), dm.skinDatas.Select(s => s.id));
+        Assert.Equal(Enumerable.Range(1, Const.TotileSkinCount), dm.toiletDatas.Select(s => s.id));
+        Assert.Equal(Sex.man, dm.skinDatas[0].sex);
+        Assert.Equal(Sex.woman, dm.skinDatas[1].sex);
+        Assert.All(dm.skinDatas.Concat(dm.toiletDatas), s => Assert.True(s.costGoldCoins > 0 || s.costWatchAdTimes > 0));
+        Assert.Contains(dm.skinDatas, s => s.sex == Sex.woman && s.id > 2); // something to buy for both sexes
+    }
+}
