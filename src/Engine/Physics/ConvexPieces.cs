@@ -22,7 +22,16 @@ internal static class ConvexPieces
     public static bool Decompose(IReadOnlyList<Vector2> path, List<Vector2[]> into, string owner)
     {
         var clean = Clean(path);
-        if (clean.Count < 3 || MathF.Abs(SignedArea(clean)) < MinArea) return false;
+        if (clean.Count < 3) return false;
+        if (clean.Count > 3 && !ToVertices(clean).IsSimple())
+        {
+            var hull = Hull(ToVertices(clean));
+            if (hull.Count < 3 || SignedArea(hull) < MinArea) return false;
+            Log.Warn($"Polygon collider on '{owner}': the outline crosses itself; using its convex hull.");
+            AddConvex(hull, into);
+            return true;
+        }
+        if (MathF.Abs(SignedArea(clean)) < MinArea) return false;
         if (SignedArea(clean) < 0) clean.Reverse();
 
         if (IsConvex(clean))
@@ -32,12 +41,6 @@ internal static class ConvexPieces
         }
 
         var verts = ToVertices(clean);
-        if (!verts.IsSimple())
-        {
-            Log.Warn($"Polygon collider on '{owner}': the outline crosses itself; using its convex hull.");
-            AddConvex(Hull(verts), into);
-            return true;
-        }
 
         float area = SignedArea(clean);
         foreach (var algorithm in Algorithms)
