@@ -46,11 +46,16 @@ public sealed class Rigidbody2D : Component
         set { if (_bodyType != value) { _bodyType = value; Changed(); } }
     }
 
-    /// <summary>Shorthand for <see cref="bodyType"/> Kinematic (true) or Dynamic (false).</summary>
+    /// <summary>True makes the body kinematic; false turns a kinematic body dynamic and leaves a static one static
+    /// (so copying both this and <see cref="bodyType"/> onto a clone keeps the type).</summary>
     public bool isKinematic
     {
         get => _bodyType == RigidbodyType2D.Kinematic;
-        set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+        set
+        {
+            if (value) bodyType = RigidbodyType2D.Kinematic;
+            else if (_bodyType == RigidbodyType2D.Kinematic) bodyType = RigidbodyType2D.Dynamic;
+        }
     }
 
     /// <summary>False takes the body and all its colliders out of the world (they collide with nothing).</summary>
