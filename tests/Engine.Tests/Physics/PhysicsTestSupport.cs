@@ -5,7 +5,6 @@ namespace PottyPaths.Engine.Tests.Physics;
 /// <summary>A scene of its own per test, with callback exceptions rethrown so they fail the test.</summary>
 public abstract class PhysicsTest : IDisposable
 {
-    readonly bool _rethrowBefore = SafeCall.Rethrow;
     protected const float Step = 0.02f;        // exactly one physics step per frame
     protected const float Frame60 = 1f / 60f;  // the real frame rate: some frames run no step
 
@@ -13,13 +12,11 @@ public abstract class PhysicsTest : IDisposable
 
     protected PhysicsTest()
     {
-        SafeCall.Rethrow = true;
-        Scene = new Scene();
+        Scene = new Scene { RethrowCallbackErrors = true };
         Scene.MakeActive();
     }
 
-    // The flag is per thread and xunit reuses threads: leave it as we found it.
-    public void Dispose() => SafeCall.Rethrow = _rethrowBefore;
+    public void Dispose() { }
 
     protected void Frames(int count, float dt = Step)
     {
