@@ -63,13 +63,30 @@ public static class Lettering
             if (!useLatin)
             {
                 // the CJK face has one weight: thicken it to sit beside the bold Latin face
-                using var fat = Ink.Grow(glyph, size * 0.035f);
+                using var fat = Embolden(glyph, size * 0.026f);
                 result.AddPath(fat);
             }
             else result.AddPath(glyph);
             x += font.MeasureText(s) + spacing + (useLatin ? 0 : size * 0.06f);
         }
-        return result.Simplify() ?? result;
+        return result;
+    }
+
+    /// <summary>
+    /// Thickens a glyph by laying copies of it around a small circle. Under non-zero winding the
+    /// copies merge into a bolder letter whose counters shrink but stay open (path unions of
+    /// stroked outlines closed some counters).
+    /// </summary>
+    static SKPath Embolden(SKPath glyph, float by)
+    {
+        var fat = new SKPath { FillType = SKPathFillType.Winding };
+        fat.AddPath(glyph);
+        for (int k = 0; k < 8; k++)
+        {
+            double a = k * Math.PI / 4;
+            fat.AddPath(glyph, (float)Math.Cos(a) * by, (float)Math.Sin(a) * by);
+        }
+        return fat;
     }
 
     /// <summary>Draws lettering centred on (cx, baseline-centre cy) in the house style.</summary>
@@ -90,7 +107,7 @@ public static class Lettering
     public static void Paint(SKCanvas c, SKPath shape, LetterStyle st)
     {
         var b = shape.Bounds;
-        if (st.Drop > 0)
+        if (st.Drop > 0 && st.Outline > 0)
         {
             using var drop = Ink.Pen(st.Outline * 2, st.OutlineColor);
             drop.Style = SKPaintStyle.StrokeAndFill;
@@ -99,8 +116,11 @@ public static class Lettering
             c.DrawPath(shape, drop);
             c.Restore();
         }
-        using (var outline = Ink.Pen(st.Outline * 2, st.OutlineColor))
+        if (st.Outline > 0)
+        {
+            using var outline = Ink.Pen(st.Outline * 2, st.OutlineColor);
             c.DrawPath(shape, outline);
+        }
         using (var fill = Ink.Vertical(SKRect.Create(b.Left, b.Top, b.Width, b.Height), st.Top, st.Bottom))
             c.DrawPath(shape, fill);
         // a faint shine on the top of the letters
