@@ -15,9 +15,9 @@ public sealed class DigitsSection : IForgeSection
         var style = LetterStyle.Label(104) with { Outline = 13, Drop = 7 };
         for (int d = 0; d <= 9; d++)
         {
-            var png = Ink.Png(CellWidth, CellHeight, c =>
-                Lettering.Draw(c, d.ToString(), CellWidth / 2f, (CellHeight - style.Drop) / 2f, style, CellWidth - 2 * style.Outline - 4));
-            output.WriteBytes($"Font/LevNums/{d}.png", png);
+            int digit = d;
+            Catalog.Png(output, $"Font/LevNums/{d}", CellWidth, CellHeight, $"level-number digit {d}, white with a dark outline, {CellWidth}x{CellHeight} (all digits share the cell)", c =>
+                Lettering.Draw(c, digit.ToString(), CellWidth / 2f, (CellHeight - style.Drop) / 2f, style, CellWidth - 2 * style.Outline - 4));
         }
     }
 }

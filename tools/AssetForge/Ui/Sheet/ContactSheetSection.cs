@@ -55,6 +55,42 @@ public sealed class ContactSheetSection : IForgeSection
             Repo.WriteDoc("art/" + name, Draw(part, $"Potty Paths art — {name} ({s * perSheet + 1}–{s * perSheet + part.Count} of {cells.Count})"));
         }
         Console.WriteLine($"ContactSheet: {cells.Count} pictures on {sheets} sheet(s) in docs/art/");
+        Repo.WriteDoc("art/files.md", new System.Text.UTF8Encoding(false).GetBytes(FileList(output.Root)));
+    }
+
+    /// <summary>Every file under assets/ with its size and, for the ones made here, what it is.</summary>
+    static string FileList(string root)
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("# Files under assets/\n\nWritten by AssetForge (`dotnet run --project tools/AssetForge`); do not edit by hand.\n\n");
+        sb.Append("| File | Size | What it is |\n|---|---|---|\n");
+        foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+                     .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+                     .OrderBy(f => f, StringComparer.Ordinal))
+        {
+            var size = new FileInfo(Path.Combine(root, file)).Length;
+            var what = Catalog.Notes.TryGetValue(file, out var note) ? note : Describe(root, file);
+            sb.Append($"| `{file}` | {(size >= 1 << 20 ? $"{size / 1048576.0:F1} MB" : $"{(size + 1023) / 1024} KB")} | {what.Replace("|", "\\|")} |\n");
+        }
+        return sb.ToString();
+    }
+
+    static string Describe(string root, string file)
+    {
+        switch (file)
+        {
+            case "Fonts/DejaVuSans-Bold.ttf": return "Latin font, bold (DejaVu Sans Bold): every lettering picture, first in the fallback order";
+            case "Fonts/DejaVuSans.ttf": return "Latin font, book weight (DejaVu Sans) for running text";
+            case "Fonts/DroidSansFallbackFull.ttf": return "CJK font (Droid Sans Fallback; no Latin letters or digits), second in the fallback order";
+            case "Fonts/SIMHEI.ttf": return "the same CJK font under the name the toast loads (\"Fonts/SIMHEI\")";
+        }
+        if (file.StartsWith("Fonts/", StringComparison.Ordinal)) return "licence of a vendored font";
+        if (file.EndsWith(".png", StringComparison.Ordinal))
+        {
+            using var codec = SKCodec.Create(Path.Combine(root, file));
+            return codec == null ? "picture" : $"picture {codec.Info.Width}x{codec.Info.Height}";
+        }
+        return "";
     }
 
     static byte[] Draw(List<(string Label, byte[] Png)> cells, string title)
