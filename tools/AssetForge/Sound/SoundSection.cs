@@ -55,6 +55,11 @@ public sealed class SoundSection : IForgeSection
             Catalog.Bytes(output, clip.Path + ".wav", Wav.Encode(s), clip.Note);
             var stats = ClipStats.Of(clip.Path, s, clip.Loop);
             report.Add(stats.Line());
+            // a loop whose seam jumps further than the clip's own 99.9 % sample step would click
+            if (clip.Loop && stats.SeamStep > Math.Max(8, stats.P999Step))
+                throw new InvalidOperationException($"{clip.Path}: seam step {stats.SeamStep} LSB, the clip's own steps reach {stats.P999Step}");
+            if (Math.Abs(stats.PeakDb - clip.PeakDb) > 0.2)
+                throw new InvalidOperationException($"{clip.Path}: peak {stats.PeakDb:F1} dBFS, wanted {clip.PeakDb}");
             if (docs)
                 Repo.WriteDoc($"art/sound/{clip.Path[(clip.Path.LastIndexOf('/') + 1)..]}.png", ClipPicture.Draw(stats.Line(), s, clip.Loop));
         }

@@ -85,11 +85,27 @@ public sealed class LanguageSection : IForgeSection
 
     public void Generate(ForgeOutput output)
     {
+        var twice = Entries.GroupBy(e => (e.Screen, e.Object)).FirstOrDefault(g => g.Count() > 1);
+        if (twice != null) throw new InvalidOperationException($"language picture {twice.Key} listed twice");
         foreach (var e in Entries)
         {
             Write(output, "CN", e.Chinese, e);
             Write(output, "EN", e.English, e);
         }
+        if (Repo.IsRepoAssets(output)) Repo.WriteDoc("art/language.md", new System.Text.UTF8Encoding(false).GetBytes(Table()));
+    }
+
+    /// <summary>The object names per screen as a Markdown table (also copied into docs/ART.md).</summary>
+    public static string Table()
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var screen in Entries.Select(e => e.Screen).Distinct())
+        {
+            sb.Append($"\n### {screen}\n\n| Object name | Chinese | English | Look | Where |\n|---|---|---|---|---|\n");
+            foreach (var e in Entries.Where(e => e.Screen == screen))
+                sb.Append($"| `{e.Object}` | {e.Chinese} | {e.English} | {e.Look} | {e.Where} |\n");
+        }
+        return sb.ToString();
     }
 
     static void Write(ForgeOutput output, string lang, string text, Entry e)
