@@ -39,18 +39,20 @@ public sealed class ResultSection : IForgeSection
             Ink.Sparkle(c, Width / 2f + 120, 330, 16, SKColors.White);
             Banner(c, true);
         });
-        Catalog.Png(output, "GameOverImgs/fail/fail_pvp_man", Width, Height, "line-mode fail: the blue man crosses his legs in a hurry beside a closed toilet, grey stars ribbon", c =>
+        Catalog.Png(output, "GameOverImgs/fail/fail_pvp_man", Width, Height, "line-mode fail: the blue man crosses his legs, in a hurry, short of the toilet, grey stars ribbon", c =>
         {
             Stage(c, false);
             Toilet(c, Width / 2f + 130, Ground, 240, new SKColor(0xD4, 0xDB, 0xE8), Palette.Grey, PorcelainTop, PorcelainBottom, -1);
             Person(c, Width / 2f - 150, Ground + 8, 310, Sex.Man, Pose.Urgent);
+            Alarm(c, Width / 2f - 320, 150);
             Banner(c, false);
         });
-        Catalog.Png(output, "GameOverImgs/fail/fail_pvp_woman", Width, Height, "line-mode fail: the red woman crosses her legs in a hurry beside a closed toilet, grey stars ribbon", c =>
+        Catalog.Png(output, "GameOverImgs/fail/fail_pvp_woman", Width, Height, "line-mode fail: the red woman crosses her legs, in a hurry, short of the toilet, grey stars ribbon", c =>
         {
             Stage(c, false);
             Toilet(c, Width / 2f + 130, Ground, 240, new SKColor(0xD4, 0xDB, 0xE8), Palette.Grey, PorcelainTop, PorcelainBottom, -1);
             Person(c, Width / 2f - 150, Ground + 8, 310, Sex.Woman, Pose.Urgent);
+            Alarm(c, Width / 2f - 320, 150);
             Banner(c, false);
         });
         Catalog.Png(output, "GameOverImgs/fail/fail_pve", Width, Height, "adventure fail: a sad toilet under a rain cloud, grey stars ribbon", c =>
@@ -61,6 +63,20 @@ public sealed class ResultSection : IForgeSection
             RainCloud(c, Width / 2f - 170, 120, 90);
             Banner(c, false);
         });
+    }
+
+    /// <summary>A speech bubble with a red exclamation mark.</summary>
+    static void Alarm(SKCanvas c, float cx, float cy)
+    {
+        var bubble = Ink.Union(Ink.Circle(cx, cy, 52), Ink.Poly(cx + 22, cy + 38, cx + 62, cy + 78, cx + 44, cy + 30));
+        Ink.Body(c, bubble, SKColors.White, new SKColor(0xE6, 0xEC, 0xF4));
+        var bar = Ink.RoundRect(SKRect.Create(cx - 9, cy - 34, 18, 44), 9);
+        var dot = Ink.Circle(cx, cy + 24, 10);
+        foreach (var p in new[] { bar, dot })
+        {
+            Ink.Fill(c, p, new SKColor(0xFF, 0x6A, 0x4A), Palette.WomanRed);
+            Ink.Stroke(c, p, 4);
+        }
     }
 
     /// <summary>The round lit backdrop and the floor shadow.</summary>
