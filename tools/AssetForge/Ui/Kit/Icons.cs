@@ -78,14 +78,19 @@ public static class Icons
         Ink.Body(c, socket, new SKColor(0xE4, 0xE8, 0xF0), new SKColor(0x96, 0x9E, 0xAE), shadow: false, glint: false);
         using var pen = Ink.Pen(Ink.Line * 0.6f, Line);
         c.DrawLine(cx - r * 0.3f, cy + r * 0.7f, cx + r * 0.3f, cy + r * 0.7f, pen);
-        // filament
+        // filament: two posts from the socket and a little coil between them
         var f = new SKPath();
-        f.MoveTo(cx - r * 0.2f, cy + r * 0.1f);
-        f.LineTo(cx - r * 0.1f, cy - r * 0.3f);
-        f.LineTo(cx, cy - r * 0.05f);
-        f.LineTo(cx + r * 0.1f, cy - r * 0.3f);
-        f.LineTo(cx + r * 0.2f, cy + r * 0.1f);
-        using var fp = Ink.Pen(Math.Max(3, r * 0.08f), new SKColor(0xF0, 0x8A, 0x10));
+        f.MoveTo(cx - r * 0.16f, cy + r * 0.48f);
+        f.LineTo(cx - r * 0.16f, cy - r * 0.12f);
+        f.MoveTo(cx + r * 0.16f, cy + r * 0.48f);
+        f.LineTo(cx + r * 0.16f, cy - r * 0.12f);
+        f.MoveTo(cx - r * 0.16f, cy - r * 0.12f);
+        for (int i = 0; i < 3; i++)
+        {
+            float x0 = cx - r * 0.16f + i * r * 0.32f / 3, x1 = x0 + r * 0.32f / 3;
+            f.QuadTo((x0 + x1) / 2, cy - r * 0.36f, x1, cy - r * 0.12f);
+        }
+        using var fp = Ink.Pen(Math.Max(3, r * 0.07f), new SKColor(0xF0, 0x8A, 0x10));
         c.DrawPath(f, fp);
     }
 
