@@ -1,0 +1,79 @@
+using PottyPaths.Engine;
+
+namespace PottyPaths.App;
+
+/// <summary>
+/// `--headless --scenario FILE`: plays a scenario without a window. Saves go to a fresh temporary
+/// folder unless `--data-dir` names one, so a scenario never touches the player's progress.
+/// Exit codes: 0 passed, 1 an expectation failed, 2 the scenario could not be read or started.
+/// </summary>
+public static class HeadlessRun
+{
+    public static int Run(string scenarioFile, string? sceneOverride, string? dataDir, Action<Scene, string>? buildScene = null)
+    {
+        Scenario scenario;
+        try { scenario = Scenario.Load(scenarioFile); }
+        catch (Exception e) when (e is ScenarioFormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"scenario: {e.Message}");
+            return 2;
+        }
+
+        string folder = dataDir ?? Path.Combine(Path.GetTempPath(), "potty-paths-scenario-" + Guid.NewGuid().ToString("N")[..8]);
+        var store = PrefsStore.Open(DataFolder.Resolve(folder));
+        PrefsStore.SetCurrent(store);
+        ApplyPrefs(scenario, store);
+        ScenarioCondition.PrefReader = key => ReadPref(store, key);
+
+        var host = new HeadlessHost(new Scene("headless"));
+        host.AfterFrame += () => { if (store.HasPendingChanges) store.Save(); };
+        var sceneName = scenario.SceneName ?? sceneOverride ?? SceneCatalog.DefaultScene;
+        try
+        {
+            if (buildScene != null) buildScene(host.Scene, sceneName);
+            else host.Scene.LoadSceneNow(sceneName);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine($"scenario {scenario.Name}: {e.Message}");
+            return 2;
+        }
+
+        Console.WriteLine($"scenario: {scenario.Name} ({scenario.Steps.Count} steps, scene {sceneName})");
+        var result = ScenarioRunner.Run(scenario, host, Console.Out);
+        store.Save();
+        foreach (var f in result.Failures) Console.WriteLine($"FAILED {f}");
+        Console.WriteLine(result.Summary);
+        return result.Passed ? 0 : 1;
+    }
+
+    static void ApplyPrefs(Scenario scenario, PrefsStore store)
+    {
+        foreach (var (key, value) in scenario.Prefs)
+        {
+            switch (value.ValueKind)
+            {
+                case System.Text.Json.JsonValueKind.Number when value.TryGetInt32(out int i) && !value.GetRawText().Contains('.'):
+                    store.SetInt(key, i); break;
+                case System.Text.Json.JsonValueKind.Number:
+                    store.SetFloat(key, value.GetSingle()); break;
+                case System.Text.Json.JsonValueKind.String:
+                    store.SetString(key, value.GetString() ?? ""); break;
+                default:
+                    Log.Warn($"scenario: pref '{key}' has a value that is not a number or text; skipped"); break;
+            }
+        }
+    }
+
+    static object? ReadPref(PrefsStore store, string key)
+    {
+        if (!store.HasKey(key)) return null;
+        // The store keeps types; ask for each in turn.
+        const int noInt = int.MinValue + 7;
+        int i = store.GetInt(key, noInt);
+        if (i != noInt) return i;
+        float f = store.GetFloat(key, float.NaN);
+        if (!float.IsNaN(f)) return f;
+        return store.GetString(key, "");
+    }
+}
