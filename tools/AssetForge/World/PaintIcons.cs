@@ -46,14 +46,14 @@ public static class Icons
         var s = new Sticker();
         var ring = sex switch { "man" => Men, "woman" => Women, _ => Common };
         s.Add(Circle(cx, cy, r), new Fill(ring) { Shade = r * 0.12f });
-        s.Inner(Circle(cx, cy, r * 0.8f), new Fill(White) { Shade = r * 0.1f, ShadeStrength = 0.1f }, Detail);
+        s.Inner(Circle(cx, cy, r * 0.84f), new Fill(White) { Shade = r * 0.1f, ShadeStrength = 0.1f }, Detail);
         switch (sex)
         {
-            case "man": s.Inner(ManFigure(cx, cy + r * 0.06f, r * 0.62f), Fill.Flat(Men), 0); break;
-            case "woman": s.Inner(WomanFigure(cx, cy + r * 0.06f, r * 0.62f), Fill.Flat(Women), 0); break;
+            case "man": s.Inner(ManFigure(cx, cy + r * 0.06f, r * 0.7f), Fill.Flat(Men), 0); break;
+            case "woman": s.Inner(WomanFigure(cx, cy + r * 0.06f, r * 0.7f), Fill.Flat(Women), 0); break;
             default:
-                s.Inner(ManFigure(cx - r * 0.27f, cy + r * 0.08f, r * 0.5f), Fill.Flat(Men), 0);
-                s.Inner(WomanFigure(cx + r * 0.29f, cy + r * 0.08f, r * 0.5f), Fill.Flat(Women), 0);
+                s.Inner(ManFigure(cx - r * 0.3f, cy + r * 0.08f, r * 0.58f), Fill.Flat(Men), 0);
+                s.Inner(WomanFigure(cx + r * 0.32f, cy + r * 0.08f, r * 0.58f), Fill.Flat(Women), 0);
                 break;
         }
         return s;

@@ -110,21 +110,22 @@ public static class EffectArt
         Painter.Soft(k, Circle(0, 0, r * 0.32f), WithAlpha(White, 0.8f), r * 0.08f);
     }, new SKPoint(size / 2f, size / 2f));
 
-    /// <summary>The pointing hand of the tutorials: index finger up-left, tip at (0, 0).</summary>
+    /// <summary>The pointing hand of the tutorials: a chubby hand, index finger up, tip at (0, 0).</summary>
     public static Sticker PointingHand()
     {
         var s = new Sticker();
         var skin = Rgb(255, 214, 180);
-        var cuff = Rgb(9, 141, 207);
-        // Index finger pointing up, tip at the origin; palm and curled fingers below it.
-        s.Add(RoundRect(-13, 0, 26, 84, 13), skin);
-        s.Add(RoundRect(-16, 56, 76, 80, 30), skin);
-        foreach (var (x, y) in new[] { (26f, 64f), (46f, 72f) })
-            s.Add(RoundRect(x - 12, y - 14, 24, 40, 12), skin, Detail);
-        s.Add(RoundRect(-30, 84, 30, 26, 13), skin, Detail);
-        s.Add(RoundRect(-18, 128, 80, 34, 12), cuff, Detail);
-        s.Inner(RoundRect(-8, 4, 16, 18, 7), Rgb(255, 236, 226), 2.5f);
-        s.Line(Curve(P(-13, 60), P(0, 64), P(13, 60)), 3, Darken(skin, 0.3f));
+        var shade = Darken(skin, 0.3f);
+        s.Add(RoundRect(-30, 146, 104, 34, 14), new Fill(Men) { Shade = 6 });
+        s.Add(RoundRect(-26, 58, 96, 98, 36), new Fill(skin) { Shade = 12 });
+        s.Add(Capsule(P(0, 16), 17, P(0, 86), 18), new Fill(skin) { Shade = 6 });
+        foreach (var (x, y, r) in new[] { (30f, 70f, 17f), (52f, 80f, 16f), (68f, 96f, 14f) })
+            s.Add(Circle(x, y, r), new Fill(skin) { Shade = 5 }, Detail);
+        s.Add(Capsule(P(-8, 128), 15, P(-34, 98), 14), new Fill(skin) { Shade = 5 }, Detail);
+        s.Line(Curve(P(17, 40), P(17, 84)), Detail, shade);
+        s.Inner(RoundRect(-9, 4, 18, 20, 8), Rgb(255, 238, 228), 2.5f);
+        s.Line(Curve(P(-12, 60), P(0, 64)), 3, shade);
+        s.Line(Curve(P(-24, 158), P(68, 158)), 3, Lighten(Men, 0.4f));
         return s;
     }
 

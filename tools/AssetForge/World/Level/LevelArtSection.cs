@@ -88,8 +88,10 @@ public sealed class LevelArtSection : IForgeSection
     static void Preview(WorldWriter w, List<SkelData> skeletons)
     {
         if (WorldWriter.PreviewFolder == null) return;
+        LevelMockups.Save(w);
         var pics = w.Pictures.Where(p => !p.Path.StartsWith("SkeletonDatas")).Select(p => (p.Path.Replace("LevelArt/", ""), p.Pic)).ToList();
         PreviewSheet.Save("levelart.png", pics, 230, 9);
+        PreviewSheet.Save("details.png", [.. pics.Where(p => p.Item1 is "pve/hand" or "pve/turnLeft" or "pve/turnRight" or "pve/tanHuang" or "pve/key" or "pve/pveSwitch" or "pvp/car_red" or "pvp/switch1")], 300, 8);
         PreviewSheet.Save("backdrops.png", [.. pics.Where(p => p.Item1.Contains("bg"))], 700, 4);
         PreviewSheet.Stack("creatures.png", [.. skeletons.Where(s => s.Name is "red" or "blue1" or "green2" or "miFeng").SelectMany(s => new[] { "daiji", "yidong" }.Select(a => ($"{s.Name} {a}", SkeletonPose.Strip(s, a, 8, 200, 240, 220, 0.8f))))]);
         // A table for the level designer: path, pixels, world units.

@@ -12,6 +12,22 @@ public static class SkeletonJson
     {
         foreach (var (image, pic) in data.Images) w.Png(folder + "/" + image, pic);
         w.Text(folder + "/" + data.Name + ".json", ToJson(data));
+        if (WorldWriter.PreviewFolder is { } preview) DumpPoses(Path.Combine(preview, "poses"), folder, data);
+    }
+
+    /// <summary>Bone frames at a few times of every animation, to compare with the engine's runtime.</summary>
+    static void DumpPoses(string dir, string folder, SkelData d)
+    {
+        Directory.CreateDirectory(dir);
+        var sb = new StringBuilder();
+        foreach (var a in d.Animations)
+            foreach (var f in new[] { 0f, 0.13f, 0.37f, 0.5f, 0.9f })
+            {
+                float t = f < 0.4f ? MathF.Min(f, a.Duration) : a.Duration * f;
+                foreach (var (bone, m) in SkeletonPose.BoneWorld(d, a, t))
+                    sb.Append(CultureInfo.InvariantCulture, $"{a.Name} {t:0.####} {bone} {m.TransX:0.####} {m.TransY:0.####} {m.ScaleX:0.####} {m.SkewX:0.####} {m.SkewY:0.####} {m.ScaleY:0.####}\n");
+            }
+        File.WriteAllText(Path.Combine(dir, folder.Replace('/', '_') + ".txt"), sb.ToString());
     }
 
     public static string ToJson(SkelData d)

@@ -12,6 +12,13 @@ public static class SkeletonPose
     public static void Draw(SKCanvas c, SkelData d, string? anim, float time, float pxPerUnit = Style.PixelsPerUnit)
     {
         var a = anim == null ? null : d.Animations.First(x => x.Name == anim);
+        var world = BoneWorld(d, a, time);
+        DrawSlots(c, d, a, time, pxPerUnit, world);
+    }
+
+    /// <summary>Every bone's frame in skeleton space at the time (world = parent · local).</summary>
+    public static Dictionary<string, SKMatrix> BoneWorld(SkelData d, SkelAnim? a, float time)
+    {
         var world = new Dictionary<string, SKMatrix>();
         foreach (var b in d.Bones)
         {
@@ -27,6 +34,11 @@ public static class SkeletonPose
             var local = Affine(x, y, rot, sx, sy);
             world[b.Name] = b.Parent == null ? local : world[b.Parent].PreConcat(local);
         }
+        return world;
+    }
+
+    static void DrawSlots(SKCanvas c, SkelData d, SkelAnim? a, float time, float pxPerUnit, Dictionary<string, SKMatrix> world)
+    {
         var order = d.Slots.Select(s => s.Name).ToArray();
         if (a != null)
             foreach (var (t, o) in a.DrawOrder) if (t <= time) order = o;

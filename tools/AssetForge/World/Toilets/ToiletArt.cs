@@ -54,6 +54,8 @@ public static class ToiletArt
         s.Add(bowl, new Fill(k.Bowl) { Shade = 14, Light = 0.1f });
         s.Line(Curve(P(-54, 76), P(0, 86), P(54, 76)), Detail, Darken(k.Bowl, 0.3f));
         s.Inner(RoundRect(-58, 122, 116, 18, 9), Darken(k.Bowl, 0.08f), Detail);
+        if (k.Decor == ToiletDecor.Sign)
+            s.Custom(Icons.Badge(k.SignSex, 0, -88, 48).Draw);
         if (k.Decor == ToiletDecor.Galaxy)
             s.Clipped(bowl, c => Stars(c, -100, 0, 200, 120, 11, 3));
         if (k.Decor == ToiletDecor.Hearts)
@@ -109,8 +111,6 @@ public static class ToiletArt
                 s.Line(Ellipse(40, -88, 28, 7), 4, k.Accent);
                 break;
             case ToiletDecor.Sign:
-                var badge = Icons.Badge(k.SignSex, 0, -72, 40);
-                s.Custom(badge.Draw);
                 break;
         }
     }
