@@ -51,22 +51,24 @@ public sealed class CharacterSection : IForgeSection
         parts.DrawStanding(c);
     });
 
-    /// <summary>The relieved face shown on a toilet bowl: head with closed happy eyes, a glow and sparkles.</summary>
-    public static Picture Expression(CharacterParts parts) => Picture.Draw(256, 256, c =>
+    /// <summary>
+    /// The relieved face shown on a toilet bowl: head with happy closed eyes, a glow and sparkles.
+    /// 200 x 200 (2 units): it replaces a bowl's picture, and the adventure toilet shows it at scale 2.4.
+    /// </summary>
+    public static Picture Expression(CharacterParts parts) => Picture.Draw(200, 200, c =>
     {
+        c.Scale(200f / 256f);
         Painter.Soft(c, Circle(128, 132, 104), WithAlpha(new SKColor(255, 236, 150), 0.85f), 10);
         var sparkle = new Sticker { OutlineWidth = 4 };
         sparkle.Add(Star(40, 50, 20, 7, 4, -90, 2), Gold);
         sparkle.Add(Star(220, 70, 15, 5, 4, -90, 2), Gold);
         sparkle.Add(Star(214, 212, 12, 4.5f, 4, -90, 2), White);
         sparkle.Draw(c);
-        c.Save();
         var hb = parts.HeadBounds;
         float scale = MathF.Min(216f / hb.Width, 216f / hb.Height);
         c.Translate(128, 134);
         c.Scale(scale);
         c.Translate(-hb.MidX, -hb.MidY);
         parts.DrawStanding(c, "eyes_happy", "mouth_happy", headOnly: true);
-        c.Restore();
     });
 }
