@@ -1,0 +1,57 @@
+using PottyPaths.Engine;
+
+namespace PottyPaths.Game.Tests.Assets;
+
+/// <summary>Every resource the game loads by a fixed path must ship, in the kind the loader asks for.</summary>
+public class ShippedResourcesTests
+{
+    public static IEnumerable<object[]> Pictures()
+    {
+        for (int n = 1; n <= Const.CharaSkinCount; n++)
+        {
+            yield return new object[] { "skinImgs/skins/skin" + n };
+            yield return new object[] { "expressionImgs/expression" + n };
+        }
+        for (int n = 1; n <= Const.TotileSkinCount; n++) yield return new object[] { "skinImgs/toilets/toilet" + n };
+        for (int d = 0; d <= 9; d++) yield return new object[] { Const.levNumImgResPathBefore + d };
+        foreach (var p in new[] { "GameOverImgs/win/win_pvp", "GameOverImgs/win/win_pve", "GameOverImgs/fail/fail_pvp_man",
+                                  "GameOverImgs/fail/fail_pvp_woman", "GameOverImgs/fail/fail_pve" })
+            yield return new object[] { p };
+    }
+
+    public static IEnumerable<object[]> Sounds() =>
+        new[] { "Button", "huaXian", "Walk1", "beHit1", "beHit2", "beHit3", "Win", "Lose", "cut" }.Select(s => new object[] { "sound/sound/" + s })
+        .Concat(new[] { "bgmMain", "bgmGame" }.Select(s => new object[] { "sound/bgm/" + s }));
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void Picture_ships(string path)
+    {
+        var sprite = Resources.Load<Sprite>(path);
+        Assert.NotNull(sprite);
+        Assert.True(sprite.texture.width > 0 && sprite.texture.height > 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sounds))]
+    public void Sound_ships(string path)
+    {
+        var clip = Resources.Load<AudioClip>(path);
+        Assert.NotNull(clip);
+        Assert.True(clip.length > 0.05f, $"{path} is {clip.length} s long");
+    }
+
+    [Fact]
+    public void Music_loops_are_long_enough_to_not_wear_thin()
+    {
+        foreach (var name in new[] { "bgmMain", "bgmGame" })
+            Assert.True(Resources.Load<AudioClip>("sound/bgm/" + name)!.length >= 30f);
+    }
+
+    [Fact]
+    public void Fonts_and_the_catalogue_ship()
+    {
+        Assert.NotNull(Resources.Load<FontAsset>("Fonts/SIMHEI"));
+        Assert.NotNull(Resources.Load<TextAsset>(DataManager.SkinCatalogueResPath));
+    }
+}
