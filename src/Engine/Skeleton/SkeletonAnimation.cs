@@ -55,7 +55,7 @@ public sealed class SkeletonAnimation : Component, IRenderable, ISkeletonCompone
 
     public void Render(RenderFrame frame)
     {
-        _player.PoseIfChanged();
+        _player.PrepareToDraw();
         var skeletonToWorld = ToMatrix3x2(transform.localToWorldMatrix);
         var m = skeletonToWorld * WorldToDesign(frame);
         SkeletonDrawer.Draw(frame.Context, _player.Skeleton, m, Color.White, _quad);
@@ -119,7 +119,7 @@ public sealed class SkeletonGraphic : Graphic, ISkeletonComponent
 
     protected internal override void OnDraw(UIDrawContext ui)
     {
-        _player.PoseIfChanged();
+        _player.PrepareToDraw();
         float ppu = pixelsPerUnit > 0 ? pixelsPerUnit : _player.Skeleton.Data.PixelsPerUnit;
         var m = Matrix3x2.CreateScale(ppu) * ui.LocalToDesign;
         SkeletonDrawer.Draw(ui.Context, _player.Skeleton, m, FinalColor(ui), _quad);

@@ -135,9 +135,10 @@ internal sealed class AttachmentTimeline : Timeline
 
     public override void Apply(Skeleton skeleton, float time)
     {
-        int i = Math.Max(0, Keys.Find(Times, time));
-        var slot = skeleton.Slots[Slot];
-        slot.Attachment = skeleton.Data.GetAttachment(Slot, Names[i]);
+        // Before its first key a switch leaves the slot as it is (setup or set by code).
+        int i = Keys.Find(Times, time);
+        if (i < 0) return;
+        skeleton.Slots[Slot].Attachment = skeleton.Data.GetAttachment(Slot, Names[i]);
     }
 }
 
@@ -179,7 +180,8 @@ internal sealed class DrawOrderTimeline : Timeline
 
     public override void Apply(Skeleton skeleton, float time)
     {
-        int i = Math.Max(0, Keys.Find(Times, time));
+        int i = Keys.Find(Times, time);
+        if (i < 0) return; // the setup order holds until the first key
         var order = Orders[i];
         var drawOrder = skeleton._drawOrder;
         for (int k = 0; k < order.Length; k++) drawOrder[k] = skeleton.Slots[order[k]];

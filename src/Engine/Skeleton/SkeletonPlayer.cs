@@ -117,10 +117,12 @@ internal sealed class SkeletonPlayer
         Pose();
     }
 
-    /// <summary>Poses if what plays changed since the last pose (a SetAnimation after Update).</summary>
-    public void PoseIfChanged()
+    /// <summary>Before drawing: poses again if what plays changed since the last pose (a SetAnimation after
+    /// Update), and brings the bone frames up to date (game code may have moved bones by hand).</summary>
+    public void PrepareToDraw()
     {
         if (_appliedVersion != State._version) Pose();
+        else Skeleton.UpdateWorldTransform();
     }
 
     void Pose()
