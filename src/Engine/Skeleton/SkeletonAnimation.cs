@@ -10,55 +10,54 @@ namespace PottyPaths.Engine;
 /// </summary>
 public sealed class SkeletonAnimation : Component, IRenderable, ISkeletonComponent
 {
-    readonly SkeletonPlayer _player;
+    SkeletonPlayer _player;
     readonly Vertex2D[] _quad = new Vertex2D[6];
 
-    public SkeletonAnimation()
-    {
-        _player = new SkeletonPlayer(this);
-        _player.Rebuilt += () => OnRebuild?.Invoke(this);
-    }
+    public SkeletonAnimation() { _player = new SkeletonPlayer(this, () => OnRebuild?.Invoke(this)); }
+
+    /// <summary>This component's own player (a field-by-field clone gets a fresh one with the same settings).</summary>
+    SkeletonPlayer P => _player.Owner == this ? _player : _player = _player.CopyFor(this, () => OnRebuild?.Invoke(this));
 
     /// <summary>The data to build from. Setting it does not rebuild a skeleton already built: call Initialize(true).</summary>
-    public SkeletonDataAsset? skeletonDataAsset { get => _player.Asset; set => _player.Asset = value; }
+    public SkeletonDataAsset? skeletonDataAsset { get => P.Asset; set => P.Asset = value; }
     public int sortingOrder { get; set; }
     public RenderLayer renderLayer => RenderLayer.World;
     /// <summary>Whether <see cref="AnimationName"/> plays looping (default true).</summary>
-    public bool loop { get => _player.Loop; set => _player.Loop = value; }
+    public bool loop { get => P.Loop; set => P.Loop = value; }
     /// <summary>Speed of this skeleton (times the state's own TimeScale).</summary>
-    public float timeScale { get => _player.TimeScale; set => _player.TimeScale = value; }
+    public float timeScale { get => P.TimeScale; set => P.TimeScale = value; }
     /// <summary>Tint of the whole skeleton.</summary>
-    public Color color { get => _player.Skeleton.Color; set => _player.Skeleton.Color = value; }
+    public Color color { get => P.Skeleton.Color; set => P.Skeleton.Color = value; }
 
-    public Skeleton Skeleton { get { _player.EnsureInitialized(); return _player.Skeleton; } }
+    public Skeleton Skeleton { get { P.EnsureInitialized(); return P.Skeleton; } }
     public Skeleton skeleton => Skeleton;
-    public AnimationState AnimationState { get { _player.EnsureInitialized(); return _player.State; } }
+    public AnimationState AnimationState { get { P.EnsureInitialized(); return P.State; } }
     public AnimationState state => AnimationState;
     /// <summary>True once built from data that loaded.</summary>
-    public bool valid => _player.Valid;
+    public bool valid => P.Valid;
 
     /// <summary>The animation on track 0; setting another name plays it (looping unless <see cref="loop"/> is off).
     /// Setting the name already playing does not restart it; null or "" clears track 0.</summary>
-    public string? AnimationName { get => _player.AnimationName; set => _player.AnimationName = value; }
+    public string? AnimationName { get => P.AnimationName; set => P.AnimationName = value; }
 
     /// <summary>Raised after each rebuild.</summary>
     public event Action<SkeletonAnimation>? OnRebuild;
 
-    public void Initialize(bool overwrite) => _player.Initialize(overwrite);
+    public void Initialize(bool overwrite) => P.Initialize(overwrite);
 
     /// <summary>Clears every track and returns to the setup pose.</summary>
-    public void ClearState() => _player.ClearState();
+    public void ClearState() => P.ClearState();
 
-    internal override void EngineAwake() => _player.Initialize(false);
+    internal override void EngineAwake() => P.Initialize(false);
 
-    protected internal override void Update() => _player.Update(gameObject.scene.Clock.frameDeltaTime);
+    protected internal override void Update() => P.Update(gameObject.scene.Clock.frameDeltaTime);
 
     public void Render(RenderFrame frame)
     {
-        _player.PrepareToDraw();
+        P.PrepareToDraw();
         var skeletonToWorld = ToMatrix3x2(transform.localToWorldMatrix);
         var m = skeletonToWorld * WorldToDesign(frame);
-        SkeletonDrawer.Draw(frame.Context, _player.Skeleton, m, Color.White, _quad);
+        SkeletonDrawer.Draw(frame.Context, P.Skeleton, m, Color.White, _quad);
     }
 
     static Matrix3x2 ToMatrix3x2(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
@@ -81,47 +80,48 @@ public sealed class SkeletonAnimation : Component, IRenderable, ISkeletonCompone
 /// </summary>
 public sealed class SkeletonGraphic : Graphic, ISkeletonComponent
 {
-    readonly SkeletonPlayer _player;
+    SkeletonPlayer _player;
     readonly Vertex2D[] _quad = new Vertex2D[6];
 
     public SkeletonGraphic()
     {
-        _player = new SkeletonPlayer(this);
-        _player.Rebuilt += () => OnRebuild?.Invoke(this);
+        _player = new SkeletonPlayer(this, () => OnRebuild?.Invoke(this));
         raycastTarget = false;
     }
 
-    public SkeletonDataAsset? skeletonDataAsset { get => _player.Asset; set => _player.Asset = value; }
-    public bool loop { get => _player.Loop; set => _player.Loop = value; }
-    public float timeScale { get => _player.TimeScale; set => _player.TimeScale = value; }
+    SkeletonPlayer P => _player.Owner == this ? _player : _player = _player.CopyFor(this, () => OnRebuild?.Invoke(this));
+
+    public SkeletonDataAsset? skeletonDataAsset { get => P.Asset; set => P.Asset = value; }
+    public bool loop { get => P.Loop; set => P.Loop = value; }
+    public float timeScale { get => P.TimeScale; set => P.TimeScale = value; }
     /// <summary>Canvas pixels per skeleton unit; 0 uses the data's pixelsPerUnit.</summary>
     public float pixelsPerUnit { get; set; }
 
-    public Skeleton Skeleton { get { _player.EnsureInitialized(); return _player.Skeleton; } }
+    public Skeleton Skeleton { get { P.EnsureInitialized(); return P.Skeleton; } }
     public Skeleton skeleton => Skeleton;
-    public AnimationState AnimationState { get { _player.EnsureInitialized(); return _player.State; } }
+    public AnimationState AnimationState { get { P.EnsureInitialized(); return P.State; } }
     public AnimationState state => AnimationState;
-    public bool valid => _player.Valid;
-    public string? AnimationName { get => _player.AnimationName; set => _player.AnimationName = value; }
+    public bool valid => P.Valid;
+    public string? AnimationName { get => P.AnimationName; set => P.AnimationName = value; }
 
     public event Action<SkeletonGraphic>? OnRebuild;
 
-    public void Initialize(bool overwrite) => _player.Initialize(overwrite);
-    public void ClearState() => _player.ClearState();
+    public void Initialize(bool overwrite) => P.Initialize(overwrite);
+    public void ClearState() => P.ClearState();
 
     internal override void EngineAwake()
     {
         base.EngineAwake();
-        _player.Initialize(false);
+        P.Initialize(false);
     }
 
-    protected internal override void Update() => _player.Update(gameObject.scene.Clock.frameDeltaTime);
+    protected internal override void Update() => P.Update(gameObject.scene.Clock.frameDeltaTime);
 
     protected internal override void OnDraw(UIDrawContext ui)
     {
-        _player.PrepareToDraw();
-        float ppu = pixelsPerUnit > 0 ? pixelsPerUnit : _player.Skeleton.Data.PixelsPerUnit;
+        P.PrepareToDraw();
+        float ppu = pixelsPerUnit > 0 ? pixelsPerUnit : P.Skeleton.Data.PixelsPerUnit;
         var m = Matrix3x2.CreateScale(ppu) * ui.LocalToDesign;
-        SkeletonDrawer.Draw(ui.Context, _player.Skeleton, m, FinalColor(ui), _quad);
+        SkeletonDrawer.Draw(ui.Context, P.Skeleton, m, FinalColor(ui), _quad);
     }
 }

@@ -23,6 +23,7 @@ public interface ISkeletonComponent
 internal sealed class SkeletonPlayer
 {
     readonly Component _owner;
+    readonly Action _onRebuilt;
     string? _animationName;
     int _appliedVersion = -1;
 
@@ -33,10 +34,23 @@ internal sealed class SkeletonPlayer
     public bool Loop = true;
     public float TimeScale = 1f;
 
-    /// <summary>Raised after every rebuild, with the new skeleton in place.</summary>
-    public event Action? Rebuilt;
+    public SkeletonPlayer(Component owner, Action onRebuilt)
+    {
+        _owner = owner;
+        _onRebuilt = onRebuilt;
+    }
 
-    public SkeletonPlayer(Component owner) { _owner = owner; }
+    public Component Owner => _owner;
+
+    /// <summary>A player with the same settings for another component, to be built afresh there.</summary>
+    public SkeletonPlayer CopyFor(Component owner, Action onRebuilt)
+    {
+        var copy = new SkeletonPlayer(owner, onRebuilt) { Asset = Asset, Loop = Loop, TimeScale = TimeScale, _animationName = _animationName };
+        copy.Skeleton.ScaleX = Skeleton.ScaleX;
+        copy.Skeleton.ScaleY = Skeleton.ScaleY;
+        copy.Skeleton.Color = Skeleton.Color;
+        return copy;
+    }
 
     /// <summary>Builds the skeleton from <see cref="Asset"/>: always when <paramref name="overwrite"/>, else only
     /// if nothing valid is built yet. A rebuild makes a new animation state (handlers on the old one are
@@ -71,7 +85,7 @@ internal sealed class SkeletonPlayer
         }
         _appliedVersion = -1;
         Pose();
-        Rebuilt?.Invoke();
+        SafeCall.Run(_owner, "OnRebuild", _ => _onRebuilt());
     }
 
     /// <summary>Builds once when an asset is set but nothing was built yet (an asset assigned after Awake).</summary>

@@ -16,6 +16,7 @@ public sealed class Image : Graphic
     public enum Origin360 { Bottom, Right, Top, Left }
 
     float _fillAmount = 1f;
+    [ThreadStatic] static List<(Rect pos, Rect uv)>? _quads;
 
     public Sprite? sprite { get; set; }
     public Type type { get; set; } = Type.Simple;
@@ -57,7 +58,8 @@ public sealed class Image : Graphic
         var uv = SpriteUV(sprite);
         if (preserveAspect && sprite != null && type != Type.Sliced) r = FitAspect(r, sprite.rect.size, rectTransform.pivot);
 
-        var quads = new List<(Rect pos, Rect uv)>(9);
+        var quads = _quads ??= new List<(Rect pos, Rect uv)>(9);
+        quads.Clear();
         switch (type)
         {
             case Type.Sliced when sprite != null && border != Vector4.Zero:

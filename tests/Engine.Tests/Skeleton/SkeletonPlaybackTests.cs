@@ -229,4 +229,18 @@ public class SkeletonPlaybackTests
         Assert.True(anim.valid);
         Assert.Equal("walk", anim.AnimationName);
     }
+
+    [Fact]
+    public void A_field_by_field_copy_of_the_component_gets_its_own_skeleton()
+    {
+        var (scene, _) = World();
+        var anim = Character(scene, Asset("a"));
+        anim.AnimationName = "walk";
+        var clone = (SkeletonAnimation)typeof(object).GetMethod("MemberwiseClone", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(anim, null)!;
+
+        Assert.NotSame(anim.Skeleton, clone.Skeleton);
+        Assert.NotSame(anim.AnimationState, clone.AnimationState);
+        Assert.Same(anim.skeletonDataAsset, clone.skeletonDataAsset);
+        Assert.Equal("walk", clone.AnimationName);
+    }
 }

@@ -159,6 +159,20 @@ public class RectTransformTests
         AssertNear(new Vector2(-600 + 20, 20), child.anchoredPosition);
     }
 
+    [Fact]
+    public void A_plain_object_between_boxes_passes_its_transform_on()
+    {
+        var ui = new UIScene();
+        var holder = new GameObject("Holder", ui.Canvas.transform);
+        holder.transform.localPosition = new Vector3(100, 50, 0);
+        holder.transform.localScale = new Vector3(2, 2, 1);
+        ui.Image("Icon", new(10, 10), new(5, 5), holder.transform);
+        ui.Render();
+        var b = RecordingRenderContext.Bounds(ui.Ctx.Triangles.Single());
+        // centre at canvas (100 + 2·5, 50 + 2·5), drawn 20×20
+        Assert.Equal(new Rect(540 + 110 - 10, 960 - 60 - 10, 20, 20), b);
+    }
+
     internal static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 0.01f)
     {
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
