@@ -36,6 +36,10 @@ internal static class SkeletonJson
         {
             error = $"Skeleton file '{source}': {(f.Path.Length == 0 ? "(top level)" : f.Path)}: {f.Message}";
         }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException)
+        {
+            error = $"Skeleton file '{source}': cannot be read: {e.Message}";
+        }
         return false;
     }
 

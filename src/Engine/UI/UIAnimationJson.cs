@@ -13,31 +13,45 @@ internal static class UIAnimationJson
 
     public static List<UIAnimationClip>? Parse(string json, string source)
     {
+        if (TryParse(json, source, out var clips, out var error)) return clips;
+        Log.Error(error!);
+        return null;
+    }
+
+    public static bool TryParse(string json, string source, out List<UIAnimationClip>? clips, out string? error)
+    {
+        clips = null;
+        error = null;
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
             var root = doc.RootElement;
             var list = new List<UIAnimationClip>();
             if (root.ValueKind == JsonValueKind.Array) ReadArray(root, "", list);
-            else if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("clips", out var clips))
+            else if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("clips", out var all))
             {
                 Fields(root, "", "clips");
-                if (clips.ValueKind != JsonValueKind.Array) throw new Fault("clips", "must be an array");
-                ReadArray(clips, "clips", list);
+                if (all.ValueKind != JsonValueKind.Array) throw new Fault("clips", "must be an array");
+                ReadArray(all, "clips", list);
             }
             else if (root.ValueKind == JsonValueKind.Object) list.Add(ReadClip(root, ""));
             else throw new Fault("", "must be a clip object, an array of clips or { \"clips\": [...] }");
-            return list;
+            clips = list;
+            return true;
         }
         catch (JsonException e)
         {
-            Log.Error($"UI animation file '{source}': not valid JSON: {e.Message}");
+            error = $"UI animation file '{source}': not valid JSON: {e.Message}";
         }
         catch (Fault f)
         {
-            Log.Error($"UI animation file '{source}': {(f.Path.Length == 0 ? "(top level)" : f.Path)}: {f.Message}");
+            error = $"UI animation file '{source}': {(f.Path.Length == 0 ? "(top level)" : f.Path)}: {f.Message}";
         }
-        return null;
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException)
+        {
+            error = $"UI animation file '{source}': cannot be read: {e.Message}";
+        }
+        return false;
     }
 
     static void ReadArray(JsonElement arr, string path, List<UIAnimationClip> into)
