@@ -13,7 +13,8 @@ public sealed class SimpleAnimation : Component
     UIAnimationClip? _playing;
     float _time;
 
-    public List<UIAnimationClip> clips { get; } = new();
+    public List<UIAnimationClip> clips { get => _clips; set => _clips = value ?? new(); }
+    List<UIAnimationClip> _clips = new();
     /// <summary>The clip Play() and playAutomatically use; the first of <see cref="clips"/> when not set.</summary>
     public UIAnimationClip? clip { get => _clip ?? (clips.Count > 0 ? clips[0] : null); set => _clip = value; }
     UIAnimationClip? _clip;

@@ -21,6 +21,7 @@ public enum UIAnimationProperty
 public enum KeyInterpolation { Linear, EaseInOut, Step }
 
 /// <summary>A value at a time. Single-number properties use <c>value.X</c>.</summary>
+[Serializable]
 public readonly record struct UIKeyframe(float time, Vector3 value, KeyInterpolation interpolation = KeyInterpolation.Linear)
 {
     public UIKeyframe(float time, float value, KeyInterpolation interpolation = KeyInterpolation.Linear)
@@ -28,13 +29,15 @@ public readonly record struct UIKeyframe(float time, Vector3 value, KeyInterpola
 }
 
 /// <summary>One property of one object (the animation's own, or a descendant by path) over time.</summary>
+[Serializable]
 public sealed class UIAnimationTrack
 {
     /// <summary>Path below the animated object ("Bg/Icon"); empty for the object itself.</summary>
     public string path { get; set; } = "";
     public UIAnimationProperty property { get; set; }
     /// <summary>Keys in time order.</summary>
-    public List<UIKeyframe> keys { get; } = new();
+    public List<UIKeyframe> keys { get => _keys; set => _keys = value ?? new(); }
+    List<UIKeyframe> _keys = new();
 
     public float LastTime => keys.Count == 0 ? 0f : keys[^1].time;
 
@@ -95,6 +98,7 @@ public sealed class UIAnimationTrack
 /// A short keyframe animation of a UI object (a tip sliding in, a popup growing): tracks of position,
 /// scale, rotation and alpha. Built in code or read from JSON (docs/UI.md). Played by <see cref="SimpleAnimation"/>.
 /// </summary>
+[Serializable]
 public sealed class UIAnimationClip
 {
     public string name { get; set; } = "";
@@ -103,7 +107,8 @@ public sealed class UIAnimationClip
     public bool loop { get; set; }
     /// <summary>A method called by name (SendMessage on the animated object) when the clip ends, or null.</summary>
     public string? endMessage { get; set; }
-    public List<UIAnimationTrack> tracks { get; } = new();
+    public List<UIAnimationTrack> tracks { get => _tracks; set => _tracks = value ?? new(); }
+    List<UIAnimationTrack> _tracks = new();
 
     public UIAnimationClip() { }
     public UIAnimationClip(string name, float duration = 0f, bool loop = false)
