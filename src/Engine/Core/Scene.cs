@@ -63,6 +63,7 @@ public sealed partial class Scene
         Clock.BeginFrame(dt);
         Physics.Simulate(Clock.frameDeltaTime);
         PointerEvents.Dispatch(this);
+        UIEvents.Process();
         RunStarts();
         RunUpdates();
         Coroutines.Tick();

@@ -1,0 +1,496 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace PottyPaths.Engine;
+
+/// <summary>Reads and checks the skeleton file format of docs/SKELETON.md. Any fault refuses the whole file.</summary>
+internal static class SkeletonJson
+{
+    sealed class FormatFault(string path, string problem) : Exception(problem)
+    {
+        public string Path { get; } = path;
+    }
+
+    static readonly JsonDocumentOptions Options = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 64,
+    };
+
+    public static bool TryParse(string json, string source, out SkeletonData? data, out string? error)
+    {
+        data = null;
+        error = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(json, Options);
+            data = Read(doc.RootElement, source);
+            return true;
+        }
+        catch (JsonException e)
+        {
+            error = $"Skeleton file '{source}': not valid JSON: {e.Message}";
+        }
+        catch (FormatFault f)
+        {
+            error = $"Skeleton file '{source}': {(f.Path.Length == 0 ? "(top level)" : f.Path)}: {f.Message}";
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException)
+        {
+            error = $"Skeleton file '{source}': cannot be read: {e.Message}";
+        }
+        return false;
+    }
+
+    static SkeletonData Read(JsonElement root, string source)
+    {
+        RequireObject(root, "");
+        Fields(root, "", "skeleton", "bones", "slots", "attachments", "animations");
+
+        string name = Path.GetFileNameWithoutExtension(source);
+        float ppu = 100f;
+        if (root.TryGetProperty("skeleton", out var sk))
+        {
+            RequireObject(sk, "skeleton");
+            Fields(sk, "skeleton", "name", "pixelsPerUnit", "format");
+            name = Str(sk, "name", "skeleton") ?? name;
+            ppu = Num(sk, "pixelsPerUnit", "skeleton", 100f);
+            if (ppu <= 0) throw new FormatFault("skeleton.pixelsPerUnit", "must be greater than 0");
+            if (sk.TryGetProperty("format", out _) && Num(sk, "format", "skeleton", 1f) != 1f)
+                throw new FormatFault("skeleton.format", "only format 1 is known");
+        }
+
+        var bones = ReadBones(root);
+        var slots = ReadSlots(root, bones);
+        var attachments = ReadAttachments(root, slots, ppu);
+        CheckSetupAttachments(slots, attachments);
+        var animations = ReadAnimations(root, bones, slots, attachments);
+        return new SkeletonData(name, source, ppu, bones, slots, attachments, animations);
+    }
+
+    // ----- bones, slots, attachments -----
+    static List<BoneData> ReadBones(JsonElement root)
+    {
+        if (!root.TryGetProperty("bones", out var arr)) throw new FormatFault("bones", "missing (a skeleton needs at least one bone)");
+        RequireArray(arr, "bones");
+        if (arr.GetArrayLength() == 0) throw new FormatFault("bones", "empty (a skeleton needs at least one bone)");
+        var bones = new List<BoneData>();
+        var byName = new Dictionary<string, BoneData>(StringComparer.Ordinal);
+        int i = 0;
+        foreach (var b in arr.EnumerateArray())
+        {
+            string path = $"bones[{i}]";
+            RequireObject(b, path);
+            Fields(b, path, "name", "parent", "x", "y", "rotation", "scaleX", "scaleY", "length");
+            string bname = RequiredName(b, path);
+            if (byName.ContainsKey(bname)) throw new FormatFault($"{path}.name", $"bone '{bname}' is listed twice");
+            BoneData? parent = null;
+            var parentName = Str(b, "parent", path);
+            if (parentName != null && !byName.TryGetValue(parentName, out parent))
+                throw new FormatFault($"{path}.parent", $"no bone named '{parentName}' before this one (parents must be listed first)");
+            float length = Num(b, "length", path, 0f);
+            if (length < 0) throw new FormatFault($"{path}.length", "must not be negative");
+            var bone = new BoneData
+            {
+                Index = i, Name = bname, Parent = parent,
+                X = Num(b, "x", path, 0f), Y = Num(b, "y", path, 0f), Rotation = Num(b, "rotation", path, 0f),
+                ScaleX = Num(b, "scaleX", path, 1f), ScaleY = Num(b, "scaleY", path, 1f), Length = length,
+            };
+            bones.Add(bone);
+            byName[bname] = bone;
+            i++;
+        }
+        return bones;
+    }
+
+    static List<SlotData> ReadSlots(JsonElement root, List<BoneData> bones)
+    {
+        var slots = new List<SlotData>();
+        if (!root.TryGetProperty("slots", out var arr)) return slots;
+        RequireArray(arr, "slots");
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        int i = 0;
+        foreach (var s in arr.EnumerateArray())
+        {
+            string path = $"slots[{i}]";
+            RequireObject(s, path);
+            Fields(s, path, "name", "bone", "attachment", "color");
+            string sname = RequiredName(s, path);
+            if (!names.Add(sname)) throw new FormatFault($"{path}.name", $"slot '{sname}' is listed twice");
+            var boneName = Str(s, "bone", path) ?? throw new FormatFault($"{path}.bone", "missing");
+            var bone = bones.Find(b => b.Name == boneName) ?? throw new FormatFault($"{path}.bone", $"no bone named '{boneName}'");
+            slots.Add(new SlotData
+            {
+                Index = i, Name = sname, Bone = bone,
+                AttachmentName = Str(s, "attachment", path),
+                Color = ColorField(s, "color", path, Color.White),
+            });
+            i++;
+        }
+        return slots;
+    }
+
+    static List<SkeletonAttachment> ReadAttachments(JsonElement root, List<SlotData> slots, float ppu)
+    {
+        var list = new List<SkeletonAttachment>();
+        if (!root.TryGetProperty("attachments", out var all)) return list;
+        RequireObject(all, "attachments");
+        foreach (var perSlot in all.EnumerateObject())
+        {
+            if (IsComment(perSlot.Name)) continue;
+            string slotPath = $"attachments.{perSlot.Name}";
+            var slot = slots.Find(s => s.Name == perSlot.Name) ?? throw new FormatFault(slotPath, $"no slot named '{perSlot.Name}'");
+            RequireObject(perSlot.Value, slotPath);
+            foreach (var entry in perSlot.Value.EnumerateObject())
+            {
+                if (IsComment(entry.Name)) continue;
+                string path = $"{slotPath}.{entry.Name}";
+                var a = entry.Value;
+                RequireObject(a, path);
+                Fields(a, path, "image", "x", "y", "rotation", "scaleX", "scaleY", "width", "height", "pixelsPerUnit", "pivotX", "pivotY", "color");
+                var image = Str(a, "image", path) ?? entry.Name + ".png";
+                CheckImagePath(image, $"{path}.image");
+                float? width = OptionalNum(a, "width", path), height = OptionalNum(a, "height", path);
+                if (width is <= 0) throw new FormatFault($"{path}.width", "must be greater than 0");
+                if (height is <= 0) throw new FormatFault($"{path}.height", "must be greater than 0");
+                float appu = Num(a, "pixelsPerUnit", path, ppu);
+                if (appu <= 0) throw new FormatFault($"{path}.pixelsPerUnit", "must be greater than 0");
+                list.Add(new SkeletonAttachment
+                {
+                    Index = list.Count, Name = entry.Name, SlotIndex = slot.Index, Image = image,
+                    X = Num(a, "x", path, 0f), Y = Num(a, "y", path, 0f), Rotation = Num(a, "rotation", path, 0f),
+                    ScaleX = Num(a, "scaleX", path, 1f), ScaleY = Num(a, "scaleY", path, 1f),
+                    Width = width, Height = height, PixelsPerUnit = appu,
+                    PivotX = Num(a, "pivotX", path, 0.5f), PivotY = Num(a, "pivotY", path, 0.5f),
+                    Color = ColorField(a, "color", path, Color.White),
+                });
+            }
+        }
+        return list;
+    }
+
+    static void CheckImagePath(string image, string path)
+    {
+        if (image.Length == 0) throw new FormatFault(path, "empty file name");
+        if (image.Contains('\\')) throw new FormatFault(path, $"'{image}': use '/' between folders");
+        if (image.StartsWith('/') || (image.Length > 1 && image[1] == ':'))
+            throw new FormatFault(path, $"'{image}' must be relative to the skeleton file's folder");
+        foreach (var part in image.Split('/'))
+            if (part == ".." || part.Length == 0) throw new FormatFault(path, $"'{image}' must stay inside the skeleton file's folder");
+        if (!image.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new FormatFault(path, $"'{image}' is not a .png file");
+    }
+
+    static void CheckSetupAttachments(List<SlotData> slots, List<SkeletonAttachment> attachments)
+    {
+        foreach (var s in slots)
+        {
+            if (s.AttachmentName == null) continue;
+            if (!attachments.Exists(a => a.SlotIndex == s.Index && a.Name == s.AttachmentName))
+                throw new FormatFault($"slots[{s.Index}].attachment", $"slot '{s.Name}' has no attachment named '{s.AttachmentName}' in attachments.{s.Name}");
+        }
+    }
+
+    // ----- animations -----
+    static List<SkeletonClip> ReadAnimations(JsonElement root, List<BoneData> bones, List<SlotData> slots, List<SkeletonAttachment> attachments)
+    {
+        var list = new List<SkeletonClip>();
+        if (!root.TryGetProperty("animations", out var all)) return list;
+        RequireObject(all, "animations");
+        foreach (var anim in all.EnumerateObject())
+        {
+            if (IsComment(anim.Name)) continue;
+            string path = $"animations.{anim.Name}";
+            if (anim.Name.Length == 0) throw new FormatFault(path, "an animation needs a name");
+            var a = anim.Value;
+            RequireObject(a, path);
+            Fields(a, path, "duration", "bones", "slots", "drawOrder", "events");
+            var timelines = new List<Timeline>();
+            ReadBoneTimelines(a, path, bones, timelines);
+            ReadSlotTimelines(a, path, slots, attachments, timelines);
+            ReadDrawOrder(a, path, slots, timelines);
+            var events = ReadEvents(a, path);
+
+            float last = 0f;
+            foreach (var t in timelines) last = MathF.Max(last, t.LastTime);
+            foreach (var e in events) last = MathF.Max(last, e.Time);
+            float duration = last;
+            if (a.TryGetProperty("duration", out _))
+            {
+                duration = Num(a, "duration", path, 0f);
+                if (duration < 0) throw new FormatFault($"{path}.duration", "must not be negative");
+                if (duration + 1e-6f < last) throw new FormatFault($"{path}.duration", $"{Fmt(duration)} is shorter than its last key at {Fmt(last)}");
+            }
+            list.Add(new SkeletonClip(anim.Name, duration, timelines.ToArray(), events));
+        }
+        return list;
+    }
+
+    static void ReadBoneTimelines(JsonElement a, string path, List<BoneData> bones, List<Timeline> timelines)
+    {
+        if (!a.TryGetProperty("bones", out var all)) return;
+        RequireObject(all, $"{path}.bones");
+        foreach (var entry in all.EnumerateObject())
+        {
+            if (IsComment(entry.Name)) continue;
+            string bpath = $"{path}.bones.{entry.Name}";
+            var bone = bones.Find(b => b.Name == entry.Name) ?? throw new FormatFault(bpath, $"no bone named '{entry.Name}'");
+            RequireObject(entry.Value, bpath);
+            Fields(entry.Value, bpath, "rotate", "translate", "scale");
+            if (entry.Value.TryGetProperty("rotate", out var rot))
+            {
+                var keys = KeyList(rot, $"{bpath}.rotate", "value", "curve");
+                timelines.Add(new RotateTimeline
+                {
+                    Bone = bone.Index, Times = keys.times, Curves = keys.curves,
+                    Values = keys.items.Select((k, i) => Num(k, "value", $"{bpath}.rotate[{i}]", 0f)).ToArray(),
+                });
+            }
+            foreach (var (field, def) in new[] { ("translate", 0f), ("scale", 1f) })
+            {
+                if (!entry.Value.TryGetProperty(field, out var tl)) continue;
+                string tpath = $"{bpath}.{field}";
+                var keys = KeyList(tl, tpath, "x", "y", "curve");
+                var xs = keys.items.Select((k, i) => Num(k, "x", $"{tpath}[{i}]", def)).ToArray();
+                var ys = keys.items.Select((k, i) => Num(k, "y", $"{tpath}[{i}]", def)).ToArray();
+                timelines.Add(field == "translate"
+                    ? new TranslateTimeline { Bone = bone.Index, Times = keys.times, Curves = keys.curves, Xs = xs, Ys = ys }
+                    : new ScaleTimeline { Bone = bone.Index, Times = keys.times, Curves = keys.curves, Xs = xs, Ys = ys });
+            }
+        }
+    }
+
+    static void ReadSlotTimelines(JsonElement a, string path, List<SlotData> slots, List<SkeletonAttachment> attachments, List<Timeline> timelines)
+    {
+        if (!a.TryGetProperty("slots", out var all)) return;
+        RequireObject(all, $"{path}.slots");
+        foreach (var entry in all.EnumerateObject())
+        {
+            if (IsComment(entry.Name)) continue;
+            string spath = $"{path}.slots.{entry.Name}";
+            var slot = slots.Find(s => s.Name == entry.Name) ?? throw new FormatFault(spath, $"no slot named '{entry.Name}'");
+            RequireObject(entry.Value, spath);
+            Fields(entry.Value, spath, "attachment", "color", "alpha");
+            if (entry.Value.TryGetProperty("attachment", out var att))
+            {
+                string tpath = $"{spath}.attachment";
+                var keys = KeyList(att, tpath, "name");
+                var names = new string?[keys.items.Length];
+                for (int i = 0; i < names.Length; i++)
+                {
+                    var k = keys.items[i];
+                    if (!k.TryGetProperty("name", out _)) throw new FormatFault($"{tpath}[{i}].name", "missing (use null to show nothing)");
+                    names[i] = Str(k, "name", $"{tpath}[{i}]");
+                    if (names[i] is string n && !attachments.Exists(x => x.SlotIndex == slot.Index && x.Name == n))
+                        throw new FormatFault($"{tpath}[{i}].name", $"slot '{slot.Name}' has no attachment named '{n}'");
+                }
+                timelines.Add(new AttachmentTimeline { Slot = slot.Index, Times = keys.times, Names = names });
+            }
+            // Colour before alpha: alpha multiplies whatever colour the frame has.
+            if (entry.Value.TryGetProperty("color", out var col))
+            {
+                string tpath = $"{spath}.color";
+                var keys = KeyList(col, tpath, "color", "curve");
+                var colors = new Color[keys.items.Length];
+                for (int i = 0; i < colors.Length; i++)
+                {
+                    if (!keys.items[i].TryGetProperty("color", out _)) throw new FormatFault($"{tpath}[{i}].color", "missing");
+                    colors[i] = ColorField(keys.items[i], "color", $"{tpath}[{i}]", Color.White);
+                }
+                timelines.Add(new ColorTimeline { Slot = slot.Index, Times = keys.times, Curves = keys.curves, Colors = colors });
+            }
+            if (entry.Value.TryGetProperty("alpha", out var alpha))
+            {
+                string tpath = $"{spath}.alpha";
+                var keys = KeyList(alpha, tpath, "value", "curve");
+                var values = new float[keys.items.Length];
+                for (int i = 0; i < values.Length; i++)
+                {
+                    values[i] = Num(keys.items[i], "value", $"{tpath}[{i}]", 1f);
+                    if (values[i] < 0 || values[i] > 1) throw new FormatFault($"{tpath}[{i}].value", $"{Fmt(values[i])} is outside 0..1");
+                }
+                timelines.Add(new AlphaTimeline { Slot = slot.Index, Times = keys.times, Curves = keys.curves, Values = values });
+            }
+        }
+    }
+
+    static void ReadDrawOrder(JsonElement a, string path, List<SlotData> slots, List<Timeline> timelines)
+    {
+        if (!a.TryGetProperty("drawOrder", out var arr)) return;
+        string dpath = $"{path}.drawOrder";
+        var keys = KeyList(arr, dpath, "order");
+        var orders = new int[keys.items.Length][];
+        for (int i = 0; i < orders.Length; i++)
+        {
+            string kpath = $"{dpath}[{i}].order";
+            if (!keys.items[i].TryGetProperty("order", out var order)) throw new FormatFault(kpath, "missing");
+            RequireArray(order, kpath);
+            var seen = new HashSet<int>();
+            var list = new List<int>();
+            foreach (var n in order.EnumerateArray())
+            {
+                if (n.ValueKind != JsonValueKind.String) throw new FormatFault(kpath, "must list slot names");
+                var name = n.GetString()!;
+                var slot = slots.Find(s => s.Name == name) ?? throw new FormatFault(kpath, $"no slot named '{name}'");
+                if (!seen.Add(slot.Index)) throw new FormatFault(kpath, $"slot '{name}' is listed twice");
+                list.Add(slot.Index);
+            }
+            if (list.Count != slots.Count)
+            {
+                var missing = slots.Where(s => !seen.Contains(s.Index)).Select(s => s.Name);
+                throw new FormatFault(kpath, $"must list every slot exactly once; missing: {string.Join(", ", missing)}");
+            }
+            orders[i] = list.ToArray();
+        }
+        timelines.Add(new DrawOrderTimeline { Times = keys.times, Orders = orders });
+    }
+
+    static SkeletonEventData[] ReadEvents(JsonElement a, string path)
+    {
+        if (!a.TryGetProperty("events", out var arr)) return Array.Empty<SkeletonEventData>();
+        string epath = $"{path}.events";
+        RequireArray(arr, epath);
+        var list = new List<SkeletonEventData>();
+        int i = 0;
+        foreach (var e in arr.EnumerateArray())
+        {
+            string p = $"{epath}[{i}]";
+            RequireObject(e, p);
+            Fields(e, p, "time", "name", "int", "float", "string");
+            float time = RequiredTime(e, p);
+            string name = RequiredName(e, p);
+            float iv = Num(e, "int", p, 0f);
+            if (iv != MathF.Floor(iv)) throw new FormatFault($"{p}.int", "must be a whole number");
+            list.Add(new SkeletonEventData { Time = time, Name = name, Int = (int)iv, Float = Num(e, "float", p, 0f), String = Str(e, "string", p) });
+            i++;
+        }
+        return list.OrderBy(x => x.Time).ToArray();
+    }
+
+    /// <summary>A timeline's keys: checked objects, strictly increasing times and curves.</summary>
+    static (JsonElement[] items, float[] times, SkeletonCurve[] curves) KeyList(JsonElement arr, string path, params string[] fields)
+    {
+        RequireArray(arr, path);
+        int n = arr.GetArrayLength();
+        if (n == 0) throw new FormatFault(path, "a timeline needs at least one key");
+        var items = new JsonElement[n];
+        var times = new float[n];
+        var curves = new SkeletonCurve[n];
+        var allowed = fields.Append("time").ToArray();
+        int i = 0;
+        foreach (var k in arr.EnumerateArray())
+        {
+            string kpath = $"{path}[{i}]";
+            RequireObject(k, kpath);
+            Fields(k, kpath, allowed);
+            times[i] = RequiredTime(k, kpath);
+            if (i > 0 && times[i] <= times[i - 1])
+                throw new FormatFault($"{kpath}.time", $"{Fmt(times[i])} is not after the previous key's {Fmt(times[i - 1])}");
+            curves[i] = Curve(k, kpath);
+            items[i] = k;
+            i++;
+        }
+        return (items, times, curves);
+    }
+
+    static SkeletonCurve Curve(JsonElement k, string path)
+    {
+        if (!k.TryGetProperty("curve", out var c)) return SkeletonCurve.Linear;
+        if (c.ValueKind != JsonValueKind.String) throw new FormatFault($"{path}.curve", "must be a name");
+        return c.GetString() switch
+        {
+            "linear" => SkeletonCurve.Linear,
+            "stepped" => SkeletonCurve.Stepped,
+            "easeIn" => SkeletonCurve.EaseIn,
+            "easeOut" => SkeletonCurve.EaseOut,
+            "easeInOut" => SkeletonCurve.EaseInOut,
+            var other => throw new FormatFault($"{path}.curve", $"unknown curve '{other}' (linear, stepped, easeIn, easeOut, easeInOut)"),
+        };
+    }
+
+    // ----- field helpers -----
+    static bool IsComment(string field) => field.StartsWith('_');
+
+    static void Fields(JsonElement obj, string path, params string[] allowed)
+    {
+        foreach (var p in obj.EnumerateObject())
+        {
+            if (IsComment(p.Name) || Array.IndexOf(allowed, p.Name) >= 0) continue;
+            throw new FormatFault(Join(path, p.Name), $"unknown field (expected one of: {string.Join(", ", allowed)})");
+        }
+    }
+
+    static string Join(string path, string field) => path.Length == 0 ? field : $"{path}.{field}";
+
+    static void RequireObject(JsonElement e, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw new FormatFault(path, $"must be an object, not {Kind(e)}");
+    }
+
+    static void RequireArray(JsonElement e, string path)
+    {
+        if (e.ValueKind != JsonValueKind.Array) throw new FormatFault(path, $"must be an array, not {Kind(e)}");
+    }
+
+    static string Kind(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => "a number",
+        JsonValueKind.True or JsonValueKind.False => "true/false",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    static string RequiredName(JsonElement obj, string path)
+    {
+        var name = Str(obj, "name", path) ?? throw new FormatFault($"{path}.name", "missing");
+        if (name.Length == 0) throw new FormatFault($"{path}.name", "must not be empty");
+        return name;
+    }
+
+    static float RequiredTime(JsonElement obj, string path)
+    {
+        if (!obj.TryGetProperty("time", out _)) throw new FormatFault($"{path}.time", "missing");
+        float t = Num(obj, "time", path, 0f);
+        if (t < 0) throw new FormatFault($"{path}.time", "must not be negative");
+        return t;
+    }
+
+    static string? Str(JsonElement obj, string field, string path)
+    {
+        if (!obj.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null) return null;
+        if (v.ValueKind != JsonValueKind.String) throw new FormatFault(Join(path, field), $"must be text, not {Kind(v)}");
+        return v.GetString();
+    }
+
+    static float Num(JsonElement obj, string field, string path, float def) => OptionalNum(obj, field, path) ?? def;
+
+    static float? OptionalNum(JsonElement obj, string field, string path)
+    {
+        if (!obj.TryGetProperty(field, out var v)) return null;
+        if (v.ValueKind != JsonValueKind.Number) throw new FormatFault(Join(path, field), $"must be a number, not {Kind(v)}");
+        float f = (float)v.GetDouble();
+        if (!float.IsFinite(f)) throw new FormatFault(Join(path, field), "is too large");
+        return f;
+    }
+
+    static Color ColorField(JsonElement obj, string field, string path, Color def)
+    {
+        var s = Str(obj, field, path);
+        if (s == null) return def;
+        return ParseColor(s) ?? throw new FormatFault(Join(path, field), $"'{s}' is not a colour (RRGGBB or RRGGBBAA)");
+    }
+
+    internal static Color? ParseColor(string s)
+    {
+        if (s.StartsWith('#')) s = s[1..];
+        if (s.Length != 6 && s.Length != 8) return null;
+        if (!uint.TryParse(s, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return null;
+        if (s.Length == 6) v = (v << 8) | 0xFF;
+        return Color.FromBytes((int)(v >> 24) & 0xFF, (int)(v >> 16) & 0xFF, (int)(v >> 8) & 0xFF, (int)v & 0xFF);
+    }
+
+    static string Fmt(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
+}
