@@ -55,3 +55,31 @@ public class ShippedResourcesTests
         Assert.NotNull(Resources.Load<TextAsset>(DataManager.SkinCatalogueResPath));
     }
 }
+
+public class ShippedSkeletonTests
+{
+    public static IEnumerable<object[]> CharacterSkins() =>
+        Enumerable.Range(1, Const.CharaSkinCount).Select(n => new object[] { Const.skeletonResPathBefore + n + "/skin" + n });
+
+    [Theory]
+    [MemberData(nameof(CharacterSkins))]
+    public void Every_character_skin_loads_and_plays_its_idle_and_walk(string path)
+    {
+        var host = new HeadlessHost(new Scene("skins"));
+        var asset = Resources.Load<SkeletonDataAsset>(path);
+        Assert.NotNull(asset);
+        Assert.All(asset.Pictures, p => Assert.NotNull(p.Value));
+        var chara = new GameObject("chara").AddComponent<SkeletonAnimation>();
+        chara.skeletonDataAsset = asset;
+        chara.Initialize(true);
+        int loops = 0;
+        chara.AnimationState.Complete += _ => loops++;
+        foreach (var name in new[] { "daiji", "yidong" })
+        {
+            loops = 0;
+            Assert.NotNull(chara.AnimationState.SetAnimation(0, name, true));
+            host.Step(200);
+            Assert.True(loops >= 1, $"{path} {name} never completed a loop");
+        }
+    }
+}
