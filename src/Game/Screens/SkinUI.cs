@@ -1,0 +1,3 @@
+namespace PottyPaths.Game;
+
+public sealed class SkinUI : UIBase { }

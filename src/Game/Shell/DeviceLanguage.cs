@@ -1,0 +1,37 @@
+using System.Globalization;
+
+namespace PottyPaths.Game;
+
+/// <summary>The operating system's language, in the few classes the start-up rule tells apart.</summary>
+public enum SystemLanguage { Chinese, ChineseSimplified, ChineseTraditional, English, Unknown, Other }
+
+public static class DeviceLanguage
+{
+    /// <summary>Replaceable for tests.</summary>
+    public static Func<SystemLanguage> Current { get; set; } = FromOs;
+
+    public static SystemLanguage FromOs() => FromCulture(CultureInfo.CurrentUICulture);
+
+    public static SystemLanguage FromCulture(CultureInfo culture)
+    {
+        if (culture.Equals(CultureInfo.InvariantCulture)) return SystemLanguage.Unknown;
+        switch (culture.TwoLetterISOLanguageName)
+        {
+            case "zh":
+                var name = culture.Name;
+                if (name.Contains("Hant") || name.EndsWith("TW") || name.EndsWith("HK") || name.EndsWith("MO")) return SystemLanguage.ChineseTraditional;
+                return name.Length > 2 ? SystemLanguage.ChineseSimplified : SystemLanguage.Chinese;
+            case "en": return SystemLanguage.English;
+            case "iv": return SystemLanguage.Unknown;
+            default: return SystemLanguage.Other;
+        }
+    }
+
+    /// <summary>The start-up rule: Chinese variants give Chinese, English or unknown give English, others keep the current value.</summary>
+    public static Language Choose(SystemLanguage system, Language current) => system switch
+    {
+        SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional => Language.Chinese,
+        SystemLanguage.English or SystemLanguage.Unknown => Language.English,
+        _ => current,
+    };
+}

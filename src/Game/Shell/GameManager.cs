@@ -1,0 +1,74 @@
+using PottyPaths.Engine;
+
+namespace PottyPaths.Game;
+
+/// <summary>
+/// The root component on "Root": starts the game once, owns the two sound channels and holds the
+/// mode being played. Screens and controllers reach each other through it.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public Language language;
+    public bool openAd;
+    public bool openLogUI;
+    public RunPlatform testRunPlatform;
+    public GameObject? mwUtils;
+    public GameObject? adCanvas;
+    public PvPGameControl? pvpGameControl;
+    public PvEGameControl? pveGameControl;
+    public UIManager? uiManager;
+    public GameSceneManager? gameSceneManager;
+    public DataManager? dataManager;
+    public AudioSource? bgmAudioSource;
+    public AudioSource? soundAudioSource;
+    public GameMode curGameMode;
+    public bool isHideVortunMode;
+
+    /// <summary>No web build of the desktop game exists.</summary>
+    public bool isWeb => false;
+
+    protected override void Awake() => StartUp();
+
+    /// <summary>The start-up order matters: the main screen reads the language and the data the moment it is switched on.</summary>
+    void StartUp()
+    {
+        if (!PlatUtils.isDebug) language = DeviceLanguage.Choose(DeviceLanguage.Current(), language);
+        mwUtils?.SetActive(openAd);
+        uiManager?.logUI?.gameObject.SetActive(openLogUI);
+        dataManager?.InitGameData();
+        uiManager?.Init();
+        gameSceneManager?.Init();
+        if (PlayerPrefs.GetString(Const.sound, "") == Const.soundOff) muteAllSound();
+        else ReplayAllSound();
+    }
+
+    /// <summary>One effect at a time: a new one cuts the old; an empty name silences the channel.</summary>
+    public void PlaySound(string soundName, bool isLoop)
+    {
+        if (soundAudioSource == null) return;
+        soundAudioSource.clip = string.IsNullOrEmpty(soundName) ? null : Resources.Load<AudioClip>("sound/sound/" + soundName);
+        soundAudioSource.Play();
+        soundAudioSource.loop = isLoop;
+    }
+
+    public void PlayBgm(string bgmName)
+    {
+        if (bgmAudioSource == null) return;
+        bgmAudioSource.clip = string.IsNullOrEmpty(bgmName) ? null : Resources.Load<AudioClip>("sound/bgm/" + bgmName);
+        bgmAudioSource.Play();
+    }
+
+    public void PlayBtnSound() => PlaySound("Button", false);
+
+    public void muteAllSound()
+    {
+        if (bgmAudioSource != null) bgmAudioSource.mute = true;
+        if (soundAudioSource != null) soundAudioSource.mute = true;
+    }
+
+    public void ReplayAllSound()
+    {
+        if (bgmAudioSource != null) bgmAudioSource.mute = false;
+        if (soundAudioSource != null) soundAudioSource.mute = false;
+    }
+}
