@@ -1,0 +1,125 @@
+using PottyPaths.Engine;
+
+namespace PottyPaths.Game.Tests.Shell;
+
+/// <summary>The composed main scene, played headless with a fresh in-memory store.</summary>
+public sealed class GameFixture : IDisposable
+{
+    readonly IDisposable _prefs;
+    public readonly HeadlessHost Host;
+    public readonly PrefsStore Store;
+
+    public GameFixture(Action<PrefsStore>? seed = null, Action<GameSettings>? configure = null,
+        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor)
+    {
+        PlatUtils.Configure(platform);
+        Store = PrefsStore.InMemory();
+        seed?.Invoke(Store);
+        _prefs = PrefsStore.UseForThisThread(Store);
+        Host = new HeadlessHost(new Scene("game-test") { RethrowCallbackErrors = true });
+        var settings = new GameSettings { language = Language.English };
+        configure?.Invoke(settings);
+        MainScene.Build(Host.Scene, settings);
+    }
+
+    public GameObject Find(string path) => ObjectPaths.Resolve(Host.Scene, path) ?? throw new InvalidOperationException($"no {path}");
+    public GameManager Game => Find("Root").GetComponent<GameManager>()!;
+    public UIManager UI => Find("Root/UICanvas").GetComponent<UIManager>()!;
+
+    public void Dispose()
+    {
+        _prefs.Dispose();
+        PlatUtils.Configure(PlatUtils.RunTarget.Editor);
+    }
+}
+
+public class StartUpTests
+{
+    [Fact]
+    public void Start_up_shows_the_loading_bar_which_hands_over_to_the_main_screen_on_frame_19()
+    {
+        using var g = new GameFixture();
+        var ui = g.UI;
+        Assert.True(ui.loadingUI!.gameObject.activeSelf);
+        Assert.True(ui.mainUI!.gameObject.activeSelf);   // switched on by start-up, under the loading screen
+        Assert.True(ui.tipsUI!.gameObject.activeSelf);
+        Assert.False(ui.logUI!.gameObject.activeSelf);
+        Assert.True(g.Find("Root/Scene/mainScene").activeSelf);
+        Assert.True(g.Find("Root/Scene/Main Camera").activeSelf);
+        Assert.False(g.Find("MwUtils").activeSelf);
+
+        g.Host.Step(18);
+        Assert.True(ui.loadingUI.gameObject.activeSelf);
+        g.Host.Step(1);
+        Assert.False(ui.loadingUI.gameObject.activeSelf);
+        Assert.False(g.Find("Root/Scene/loadingScene").activeSelf);
+
+        // Shown again later, the bar starts over and finishes again.
+        ui.loadingUI.gameObject.SetActive(true);
+        Assert.Equal(0f, ui.loadingUI.progress!.fillAmount);
+        g.Host.Step(19);
+        Assert.False(ui.loadingUI.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_finish_hook_runs_once_in_place_of_the_main_screen()
+    {
+        using var g = new GameFixture();
+        var loading = g.UI.loadingUI!;
+        g.Host.Step(19);
+        g.UI.mainUI!.gameObject.SetActive(false);
+        int hooked = 0;
+        loading.onFinish = () => hooked++;
+        loading.gameObject.SetActive(true);
+        g.Host.Step(19);
+        Assert.Equal(1, hooked);
+        Assert.False(g.UI.mainUI.gameObject.activeSelf);
+        Assert.Null(loading.onFinish);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("soundOn", false)]
+    [InlineData("garbage", false)]
+    [InlineData("soundOff", true)]
+    public void Stored_sound_setting_mutes_both_channels_only_when_off(string? stored, bool muted)
+    {
+        using var g = new GameFixture(s => { if (stored != null) s.SetString(Const.sound, stored); });
+        Assert.Equal(muted, g.Game.bgmAudioSource!.mute);
+        Assert.Equal(muted, g.Game.soundAudioSource!.mute);
+    }
+
+    [Fact]
+    public void One_effect_at_a_time_and_an_empty_name_silences_the_loop()
+    {
+        using var g = new GameFixture();
+        var game = g.Game;
+        game.PlaySound("Walk1", true);
+        Assert.True(game.soundAudioSource!.isPlaying);
+        Assert.True(game.soundAudioSource.loop);
+        game.PlaySound("", false);
+        Assert.False(game.soundAudioSource.isPlaying);
+        game.PlayBgm("bgmMain");
+        game.muteAllSound();
+        Assert.True(game.bgmAudioSource!.isPlaying); // muting neither stops nor rewinds
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Other, false, Language.Chinese, Language.Chinese)]
+    [InlineData(SystemLanguage.Unknown, false, Language.Chinese, Language.English)]
+    [InlineData(SystemLanguage.ChineseTraditional, false, Language.English, Language.Chinese)]
+    [InlineData(SystemLanguage.English, false, Language.Chinese, Language.English)]
+    [InlineData(SystemLanguage.Chinese, true, Language.English, Language.English)] // the editor keeps its value
+    public void Language_rule_at_start_up(SystemLanguage device, bool editor, Language editorValue, Language expected)
+    {
+        var before = DeviceLanguage.Current;
+        DeviceLanguage.Current = () => device;
+        try
+        {
+            using var g = new GameFixture(configure: s => s.language = editorValue,
+                platform: editor ? PlatUtils.RunTarget.Editor : PlatUtils.RunTarget.Android);
+            Assert.Equal(expected, g.Game.language);
+        }
+        finally { DeviceLanguage.Current = before; }
+    }
+}
