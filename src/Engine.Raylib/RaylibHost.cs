@@ -191,7 +191,14 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Switches between the window and borderless fullscreen on the current monitor
     /// (no video mode change; the letterbox follows the new size).</summary>
-    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        RL.ToggleBorderlessWindowed();
+        int monitor = RL.GetCurrentMonitor();
+        Log.Info(RL.IsWindowState(ConfigFlags.BorderlessWindowMode)
+            ? $"Window: fullscreen on a {RL.GetMonitorWidth(monitor)}x{RL.GetMonitorHeight(monitor)} monitor."
+            : "Window: windowed.");
+    }
 
     /// <summary>Minimised, or focus lost after having had it, counts as the background. A window
     /// that never had focus (hidden, or no window manager) is not "losing" it.</summary>

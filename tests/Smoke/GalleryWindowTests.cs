@@ -101,6 +101,11 @@ public class GalleryWindowTests(XvfbFixture display)
         // Between the lines there is only backdrop.
         Assert.Equal(0, CountNear(img, new Rect(60, 112, 900, 10), GalleryScene.ChineseColor, 40));
 
+        // Clipping: the panel's long text shows inside it and stops at its edge.
+        var clip = GalleryScene.ClipBox;
+        Assert.True(CountNear(img, clip, GalleryScene.ClipTextColor, 40) > 300, "clipped text missing inside its panel");
+        Assert.Equal(0, CountNear(img, new Rect(clip.xMax + 1, clip.y, 1079 - clip.xMax - 1, clip.height), GalleryScene.ClipTextColor, 40));
+
         Assert.Contains("frame-stats: 30 frames", shots.Run.Stdout);
     }
 

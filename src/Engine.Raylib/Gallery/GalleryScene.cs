@@ -21,6 +21,11 @@ public static class GalleryScene
     public static readonly Rect TitleBox = new(60, 40, 900, 64);
     public static readonly Rect ChineseBox = new(60, 130, 900, 80);
 
+    /// <summary>A panel whose text runs past its right edge and is clipped there.</summary>
+    public static readonly Rect ClipBox = new(640, 1832, 260, 56);
+    public static readonly Color ClipTextColor = Color.FromBytes(255, 215, 60);
+    public static readonly Color ClipPanelColor = Color.FromBytes(60, 70, 110);
+
     /// <summary>Grid cells: centre in design pixels (top-left origin) and the fill colour seen there.</summary>
     public static readonly IReadOnlyList<(Vector2 centre, Color fill)> GridCells = BuildGridCells();
 
@@ -57,6 +62,8 @@ public static class GalleryScene
         AddSpinnerAndPolygons(scene);
         AddFlips(scene);
         AddLines(scene);
+        new GameObject("Clip demo", scene).AddComponent<ClipDemo>();
+        new GameObject("Pointer marker", scene).AddComponent<PointerMarker>();
         if (movingSprites > 0) AddMovingSprites(scene, movingSprites);
     }
 
@@ -84,7 +91,7 @@ public static class GalleryScene
     {
         Label(scene, "Title", "Potty Paths renderer gallery", TitleBox, 56, TitleColor);
         Label(scene, "Chinese", ChineseText, ChineseBox, 72, ChineseColor);
-        Label(scene, "Footer", "sprites  ·  lines  ·  polygons  ·  text", new Rect(60, 1840, 960, 40), 36, TitleColor.WithAlpha(0.8f));
+        Label(scene, "Footer", "sprites · lines · polygons · text", new Rect(60, 1840, 560, 40), 34, TitleColor.WithAlpha(0.8f));
     }
 
     static GalleryLabel Label(Scene scene, string name, string text, Rect box, float size, Color color)
@@ -250,6 +257,58 @@ public static class GalleryScene
             velocity = v;
             transform.position = p;
             transform.Rotate(new Vector3(0, 0, spin * Time.deltaTime));
+        }
+    }
+
+    /// <summary>A panel with text longer than the panel, clipped to it.</summary>
+    public sealed class ClipDemo : Component, IRenderable
+    {
+        readonly Vertex2D[] _panel = new Vertex2D[6];
+        public int sortingOrder => 0;
+        public RenderLayer renderLayer => RenderLayer.Canvas;
+
+        public void Render(RenderFrame frame)
+        {
+            var b = ClipBox;
+            Vector2 tl = new(b.x, b.y), tr = new(b.xMax, b.y), br = new(b.xMax, b.yMax), bl = new(b.x, b.yMax);
+            _panel[0] = new(tl, default, ClipPanelColor); _panel[1] = new(tr, default, ClipPanelColor); _panel[2] = new(br, default, ClipPanelColor);
+            _panel[3] = new(tl, default, ClipPanelColor); _panel[4] = new(br, default, ClipPanelColor); _panel[5] = new(bl, default, ClipPanelColor);
+            var ctx = frame.Context;
+            ctx.DrawTriangles(null, _panel);
+            ctx.PushClip(new Rect(b.x + 8, b.y, b.width - 16, b.height));
+            ctx.DrawText(null, "clipped text runs on and on", new Vector2(b.x + 12, b.y + 8), 40, ClipTextColor);
+            ctx.PopClip();
+        }
+    }
+
+    /// <summary>A ring under the pointer while it is held: shows where presses land in the world.</summary>
+    public sealed class PointerMarker : Component
+    {
+        const int Points = 33;
+        LineRenderer? _ring;
+
+        protected internal override void Awake()
+        {
+            _ring = gameObject.AddComponent<LineRenderer>();
+            _ring.positionCount = Points;
+            _ring.startWidth = _ring.endWidth = 0.3f;
+            _ring.numCornerVertices = 2;
+            _ring.sortingOrder = 100;
+            _ring.enabled = false;
+        }
+
+        protected internal override void LateUpdate()
+        {
+            var input = gameObject.scene.Input;
+            var cam = gameObject.scene.MainCamera;
+            _ring!.enabled = input.PointerHeld && cam != null;
+            if (!_ring.enabled) return;
+            var centre = cam!.ScreenToWorldPoint(new Vector3(input.PointerPosition, 0));
+            for (int i = 0; i < Points; i++)
+            {
+                float a = 2 * MathF.PI * i / (Points - 1);
+                _ring.SetPosition(i, centre + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * 1.2f);
+            }
         }
     }
 
