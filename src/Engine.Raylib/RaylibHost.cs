@@ -108,13 +108,12 @@ public sealed class RaylibHost : IDisposable
             AfterFrame?.Invoke();
             Audio?.Update();
 
-            long t2 = _clock.ElapsedTicks;
-            DrawFrame(scene);
+            var (draw, driver) = DrawFrame(scene);
             long t3 = _clock.ElapsedTicks;
             RL.EndDrawing(); // swap, wait for the frame budget, poll events
             long t4 = _clock.ElapsedTicks;
             FramesRendered++;
-            Stats.Add(Ms(t4 - last), Ms(t1 - t0), Ms(t3 - t2), Ms(t4 - t3));
+            Stats.Add(Ms(t4 - last), Ms(t1 - t0), Ms(draw), Ms(driver), Ms(t4 - t3));
             last = t4;
         }
         Closing?.Invoke();
@@ -124,15 +123,21 @@ public sealed class RaylibHost : IDisposable
 
     public void RequestClose() => _closeRequested = true;
 
-    void DrawFrame(Scene scene)
+    /// <summary>Draws the scene into the frame texture and the frame into the window. Returns the
+    /// ticks spent in our own submission and in the driver's flushes (where a software renderer
+    /// rasterises), measured apart.</summary>
+    (long draw, long driver) DrawFrame(Scene scene)
     {
+        long t0 = _clock.ElapsedTicks;
         RL.BeginTextureMode(_target);
         RenderContext.BeginFrame();
         try { SceneRenderer.Render(scene, RenderContext); }
         catch (Exception e) { Log.Error($"Drawing failed: {e}"); }
+        long t1 = _clock.ElapsedTicks;
         RenderContext.EndFrame();
         RL.EndTextureMode();
         PrepareTargetForScale();
+        long t2 = _clock.ElapsedTicks;
 
         RL.BeginDrawing();
         RL.ClearBackground(RlColor.Black);
@@ -143,9 +148,12 @@ public sealed class RaylibHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         RL.DrawTexturePro(_target.Texture, source, new Rectangle(v.x, v.y, v.width, v.height), Vector2.Zero, 0f, RlColor.White);
+        long t3 = _clock.ElapsedTicks;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         if (_windowShotPath != null) CaptureWindow();
+        long t4 = _clock.ElapsedTicks;
+        return ((t1 - t0) + (t3 - t2), (t2 - t1) + (t4 - t3));
     }
 
     string? _windowShotPath;

@@ -86,11 +86,17 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
             Rlgl.SetTexture(id);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.SetTexture(id);
+            // rlgl keeps the current colour: send it only when it changes (sprites share one per quad).
+            Color last = default;
             for (int i = start; i < end; i++)
             {
                 ref readonly var v = ref vertices[i];
-                var (r, g, b, a) = v.color.ToBytes();
-                Rlgl.Color4ub(r, g, b, a);
+                if (i == start || v.color != last)
+                {
+                    var (r, g, b, a) = v.color.ToBytes();
+                    Rlgl.Color4ub(r, g, b, a);
+                    last = v.color;
+                }
                 Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
                 Rlgl.Vertex2f(v.position.X, v.position.Y);
             }

@@ -73,13 +73,15 @@ internal sealed class RaylibTextures : IDisposable
         }
     }
 
-    /// <summary>Mipmaps and trilinear filtering so downscaled art stays smooth; clamped edges so
-    /// filtering never pulls in the opposite border.</summary>
+    /// <summary>Mipmaps with bilinear filtering (raylib then picks the nearest mip level) so that
+    /// downscaled art stays smooth; blending two levels (trilinear) hardly shows at design size and
+    /// costs a software renderer more per frame. Clamped edges so filtering never pulls in the
+    /// opposite border.</summary>
     static RlTexture Prepare(RlTexture tex)
     {
         if (tex.Id == 0) return tex;
         RL.GenTextureMipmaps(ref tex);
-        RL.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        RL.SetTextureFilter(tex, TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }

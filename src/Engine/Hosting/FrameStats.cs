@@ -3,12 +3,14 @@ using System.Globalization;
 namespace PottyPaths.Engine;
 
 /// <summary>
-/// The last frames' timings (milliseconds) in ring buffers: whole frame (wall clock), our update,
-/// our draw submission and the present/wait. Percentiles are computed on demand, not per frame.
+/// The last frames' timings (milliseconds) in ring buffers: the whole frame (wall clock), our update,
+/// our draw submission, the graphics driver's share (flushing batches; a software renderer
+/// rasterises there) and the present (swap, frame-rate wait, events). Percentiles are computed on
+/// demand, not per frame.
 /// </summary>
 public sealed class FrameStats
 {
-    readonly double[] _frame, _update, _draw, _present;
+    readonly double[] _frame, _update, _draw, _driver, _present;
     int _next;
 
     public FrameStats(int capacity = 3600)
@@ -17,6 +19,7 @@ public sealed class FrameStats
         _frame = new double[capacity];
         _update = new double[capacity];
         _draw = new double[capacity];
+        _driver = new double[capacity];
         _present = new double[capacity];
     }
 
@@ -25,23 +28,25 @@ public sealed class FrameStats
     public long TotalFrames { get; private set; }
     public int Count => (int)Math.Min(TotalFrames, Capacity);
 
-    public void Add(double frameMs, double updateMs, double drawMs, double presentMs = 0)
+    public void Add(double frameMs, double updateMs, double drawMs, double driverMs = 0, double presentMs = 0)
     {
         _frame[_next] = frameMs;
         _update[_next] = updateMs;
         _draw[_next] = drawMs;
+        _driver[_next] = driverMs;
         _present[_next] = presentMs;
         _next = (_next + 1) % Capacity;
         TotalFrames++;
     }
 
-    public enum Channel { Frame, Update, Draw, Present }
+    public enum Channel { Frame, Update, Draw, Driver, Present }
 
     double[] Buffer(Channel c) => c switch
     {
         Channel.Frame => _frame,
         Channel.Update => _update,
         Channel.Draw => _draw,
+        Channel.Driver => _driver,
         _ => _present,
     };
 
@@ -65,6 +70,6 @@ public sealed class FrameStats
         var ci = CultureInfo.InvariantCulture;
         string Stat(string label, Channel c) => string.Format(ci, "{0} median {1:0.00} ms p99 {2:0.00} ms", label, Median(c), P99(c));
         return $"frame-stats: {Count} frames; {Stat("frame", Channel.Frame)}; {Stat("update", Channel.Update)}; " +
-               $"{Stat("draw", Channel.Draw)}; {Stat("present", Channel.Present)}";
+               $"{Stat("draw", Channel.Draw)}; {Stat("driver", Channel.Driver)}; {Stat("present", Channel.Present)}";
     }
 }

@@ -33,12 +33,13 @@ public class FrameStatsTests
         try
         {
             var stats = new FrameStats();
-            stats.Add(16.5, 1.25, 2.5, 12);
+            stats.Add(16.5, 1.25, 2.5, 7.5, 12);
             var line = stats.Summary();
             Assert.DoesNotContain('\n', line);
             Assert.Contains("frame median 16.50 ms", line);
             Assert.Contains("update median 1.25 ms", line);
             Assert.Contains("draw median 2.50 ms", line);
+            Assert.Contains("driver median 7.50 ms", line);
             Assert.Contains("present median 12.00 ms", line);
         }
         finally { Thread.CurrentThread.CurrentCulture = prev; }
