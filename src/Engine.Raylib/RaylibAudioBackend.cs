@@ -67,7 +67,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
             return null;
         }
         // A stream opens cheaply and tells the length; short clips are then decoded whole.
+        RL.SetTraceLogLevel(TraceLogLevel.Error); // our own line below says it better than raylib's
         var probe = RL.LoadMusicStream(filePath);
+        RL.SetTraceLogLevel(RaylibHost.RaylibLogLevel);
         if (!RL.IsMusicValid(probe))
         {
             Log.Warn($"Audio: '{filePath}' is not a WAV or OGG file raylib can decode.");
