@@ -39,13 +39,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
 
     public bool IsAvailable { get; }
 
-    /// <summary>Opens the default sound device (quietly: raylib's own lines are muted while it tries).</summary>
+    /// <summary>Opens the default sound device (quietly: raylib's and ALSA's own lines are muted while it tries).</summary>
     public RaylibAudioBackend()
     {
         if (!RL.IsAudioDeviceReady())
         {
             RL.SetTraceLogLevel(TraceLogLevel.None);
-            RL.InitAudioDevice();
+            AlsaQuiet.Run(RL.InitAudioDevice);
             RL.SetTraceLogLevel(RaylibHost.RaylibLogLevel);
             _ownsDevice = true;
         }
