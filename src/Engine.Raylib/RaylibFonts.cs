@@ -173,6 +173,9 @@ internal sealed class RaylibFonts : IDisposable
 
         if (face.HasAtlas)
         {
+            // Text drawn earlier this frame still waits in the batch with the old atlas: draw it
+            // before that texture goes (its id would otherwise be reused by the new atlas).
+            Rlgl.DrawRenderBatchActive();
             RL.UnloadTexture(face.Font.Texture);
             RL.MemFree(face.Font.Recs);
             RL.MemFree(face.Font.Glyphs);

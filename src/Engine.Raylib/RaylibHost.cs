@@ -220,16 +220,17 @@ public sealed class RaylibHost : IDisposable
         scene.SetApplicationPaused(background);
     }
 
+    /// <summary>The left mouse button, or else the first touch, is the scene's one pointer.</summary>
     void FeedPointer(InputState input)
     {
-        bool touching = RL.GetTouchPointCount() > 0;
-        var window = touching && !RL.IsMouseButtonDown(MouseButton.Left) ? RL.GetTouchPosition(0) : RL.GetMousePosition();
+        bool mouse = RL.IsMouseButtonDown(MouseButton.Left);
+        bool touch = RL.GetTouchPointCount() > 0;
+        bool held = mouse || touch;
+        var window = !mouse && touch ? RL.GetTouchPosition(0) : RL.GetMousePosition();
         var p = Letterbox.WindowToDesign(window);
-        bool pressed = RL.IsMouseButtonPressed(MouseButton.Left) || (touching && !_pointerHeld && !RL.IsMouseButtonDown(MouseButton.Left));
-        bool held = RL.IsMouseButtonDown(MouseButton.Left) || touching;
-        if (pressed || (held && !_pointerHeld)) input.PressPointer(p);
+        if (held && !_pointerHeld) input.PressPointer(p);
+        else if (!held && _pointerHeld) input.ReleasePointer(p);
         else input.MovePointer(p);
-        if (!held && _pointerHeld) input.ReleasePointer(p);
         _pointerHeld = held;
     }
 
