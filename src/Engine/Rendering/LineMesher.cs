@@ -19,11 +19,12 @@ internal sealed class LineMesher
     const float DuplicateDistance = 1e-3f;
 
     /// <param name="startWidth">Full width at the start, in design pixels.</param>
+    /// <param name="closed">Joins the last point back to the first (a joint there, no caps).</param>
     public ReadOnlySpan<Vertex2D> Build(ReadOnlySpan<Vector3> positions, DesignMapping map,
-        float startWidth, float endWidth, Color startColor, Color endColor, int cornerVertices, int capVertices)
+        float startWidth, float endWidth, Color startColor, Color endColor, int cornerVertices, int capVertices, bool closed = false)
     {
         _vertexCount = 0;
-        int n = CollectPoints(positions, map);
+        int n = CollectPoints(positions, map, closed);
         if (n == 0) return default;
         float total = _along[n - 1];
         if (n == 1)
@@ -31,8 +32,10 @@ internal sealed class LineMesher
             if (capVertices > 0) AddDisk(_points[0], startWidth * 0.5f, startColor, 2 * (capVertices + 1));
             return _vertices.AsSpan(0, _vertexCount);
         }
+        // A closed outline needs at least a triangle; two points stay an open line.
+        closed &= n >= 4;
 
-        for (int i = 0; i < n; i++) BuildCorners(i, n, total, startWidth, endWidth, startColor, endColor, cornerVertices);
+        for (int i = 0; i < n; i++) BuildCorners(i, n, total, startWidth, endWidth, startColor, endColor, cornerVertices, closed);
 
         for (int i = 0; i < n - 1; i++)
         {
@@ -42,7 +45,7 @@ internal sealed class LineMesher
             AddTriangle(_outL[i], c0, _inR[i + 1], c1, _inL[i + 1], c1);
         }
 
-        if (capVertices > 0)
+        if (capVertices > 0 && !closed)
         {
             float hw0 = startWidth * 0.5f, hw1 = WidthAt(n - 1, total, startWidth, endWidth) * 0.5f;
             var d0 = Vector2.Normalize(_points[1] - _points[0]);
@@ -53,10 +56,10 @@ internal sealed class LineMesher
         return _vertices.AsSpan(0, _vertexCount);
     }
 
-    int CollectPoints(ReadOnlySpan<Vector3> positions, DesignMapping map)
+    int CollectPoints(ReadOnlySpan<Vector3> positions, DesignMapping map, bool closed)
     {
-        Ensure(ref _points, positions.Length);
-        Ensure(ref _along, positions.Length);
+        Ensure(ref _points, positions.Length + 1);
+        Ensure(ref _along, positions.Length + 1);
         int n = 0;
         foreach (var w in positions)
         {
@@ -70,6 +73,16 @@ internal sealed class LineMesher
             else _along[0] = 0f;
             _points[n++] = p;
         }
+        // A closed line ends where it began: repeat the first point unless it is already there.
+        if (closed && n >= 3)
+        {
+            float back = Vector2.Distance(_points[n - 1], _points[0]);
+            if (back >= DuplicateDistance)
+            {
+                _along[n] = _along[n - 1] + back;
+                _points[n++] = _points[0];
+            }
+        }
         Ensure(ref _inL, n); Ensure(ref _inR, n); Ensure(ref _outL, n); Ensure(ref _outR, n);
         return n;
     }
@@ -80,11 +93,11 @@ internal sealed class LineMesher
 
     static Vector2 Normal(Vector2 d) => new(-d.Y, d.X);
 
-    void BuildCorners(int i, int n, float total, float w0, float w1, Color c0, Color c1, int cornerVertices)
+    void BuildCorners(int i, int n, float total, float w0, float w1, Color c0, Color c1, int cornerVertices, bool closed)
     {
         var p = _points[i];
         float hw = WidthAt(i, total, w0, w1) * 0.5f;
-        if (i == 0 || i == n - 1)
+        if (!closed && (i == 0 || i == n - 1))
         {
             var d = i == 0 ? _points[1] - p : p - _points[i - 1];
             var nrm = Normal(Vector2.Normalize(d)) * hw;
@@ -93,9 +106,12 @@ internal sealed class LineMesher
             return;
         }
 
-        float lenIn = _along[i] - _along[i - 1], lenOut = _along[i + 1] - _along[i];
-        var dIn = (p - _points[i - 1]) / lenIn;
-        var dOut = (_points[i + 1] - p) / lenOut;
+        // On a closed line the first and last points are one joint between the last and first segments.
+        int prev = i == 0 ? n - 2 : i - 1;
+        int next = i == n - 1 ? 1 : i + 1;
+        float lenIn = Vector2.Distance(p, _points[prev]), lenOut = Vector2.Distance(_points[next], p);
+        var dIn = (p - _points[prev]) / lenIn;
+        var dOut = (_points[next] - p) / lenOut;
         Vector2 a = Normal(dIn), b = Normal(dOut);
         float dot = Vector2.Dot(dIn, dOut);
         float cross = dIn.X * dOut.Y - dIn.Y * dOut.X;
@@ -143,6 +159,7 @@ internal sealed class LineMesher
             _inL[i] = outerIn; _outL[i] = outerOut;
         }
 
+        if (closed && i == n - 1) return; // its joint was drawn at the first point
         var u0 = -inner * a;
         var u1 = -inner * b;
         // A joint's arc runs the short way round the outside; a full U-turn goes round the front.

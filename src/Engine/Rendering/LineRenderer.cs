@@ -26,6 +26,8 @@ public sealed class LineRenderer : Component, IRenderable
     public int numCornerVertices { get; set; }
     /// <summary>Extra vertices in each end's half circle (0 = flat ends).</summary>
     public int numCapVertices { get; set; }
+    /// <summary>Connects the last point back to the first (an outline; no caps).</summary>
+    public bool loop { get; set; }
 
     public int positionCount
     {
@@ -74,7 +76,7 @@ public sealed class LineRenderer : Component, IRenderable
         var mesh = _mesher.Build(
             _positions.AsSpan(0, _count), map,
             startWidth * widthMultiplier * frame.PixelsPerWorldUnit, endWidth * widthMultiplier * frame.PixelsPerWorldUnit,
-            startColor, endColor, Math.Max(0, numCornerVertices), Math.Max(0, numCapVertices));
+            startColor, endColor, Math.Max(0, numCornerVertices), Math.Max(0, numCapVertices), loop);
         if (mesh.Length > 0) frame.Context.DrawTriangles(null, mesh);
     }
 }

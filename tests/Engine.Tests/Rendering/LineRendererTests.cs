@@ -29,10 +29,26 @@ public class LineRendererTests
         { "nearly straight", [new(-5, 0, 0), new(0, 0.001f, 0), new(5, 0, 0)] },
     };
 
+    public static TheoryData<string, Vector3[]> Loops => new()
+    {
+        { "closed square", [new(-3, -3, 0), new(3, -3, 0), new(3, 3, 0), new(-3, 3, 0)] },
+        { "closed triangle given with its first point repeated", [new(-3, -2, 0), new(3, -2, 0), new(0, 3, 0), new(-3, -2, 0)] },
+        { "closed concave outline", [new(-3, -3, 0), new(3, -3, 0), new(3, 3, 0), new(0, 0.5f, 0), new(-3, 3, 0)] },
+    };
+
     /// <summary>With round joints and caps, a line of width w covers exactly the points within w/2 of its path.</summary>
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void A_round_line_covers_every_point_within_half_its_width_and_nothing_beyond(string name, Vector3[] points)
+    public void A_round_line_covers_every_point_within_half_its_width_and_nothing_beyond(string name, Vector3[] points) =>
+        AssertCoversItsPath(name, points, loop: false);
+
+    /// <summary>A loop has a round joint where it closes and no caps.</summary>
+    [Theory]
+    [MemberData(nameof(Loops))]
+    public void A_loop_covers_its_closed_outline_including_the_closing_joint(string name, Vector3[] points) =>
+        AssertCoversItsPath(name, points, loop: true);
+
+    static void AssertCoversItsPath(string name, Vector3[] points, bool loop)
     {
         var t = new RenderTestScene();
         var line = t.Add(name).AddComponent<LineRenderer>();
@@ -41,6 +57,8 @@ public class LineRendererTests
         line.startWidth = line.endWidth = 1f;
         line.numCornerVertices = 8;
         line.numCapVertices = 8;
+        line.loop = loop;
+        if (loop) points = [.. points, points[0]];
 
         var tris = t.RenderAll();
 
