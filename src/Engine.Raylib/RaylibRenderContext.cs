@@ -105,6 +105,7 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
         }
     }
 
+    /// <summary>Positive <paramref name="rotationDegrees"/> turn the text clockwise on screen (design pixels are y down).</summary>
     public void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, Color color, float rotationDegrees = 0f) =>
         _fonts.Draw(font, text, position, fontSize, ToRaylib(color), rotationDegrees);
 
