@@ -74,7 +74,7 @@ public class PolygonRendererTests
         poly.points = [new(-1, -0.5f), new(1, -0.5f), new(1, 0.5f), new(-1, 0.5f)];
 
         t.RenderAll();
-        var calls = t.Context.TriangleCalls.ToList();
+        var calls = t.Context.Triangles.ToList();
 
         Assert.Equal(2, calls.Count);
         Assert.All(calls, c => Assert.Same(sprite.texture, c.Texture));
@@ -113,14 +113,14 @@ public class PolygonRendererTests
         poly.uv = [new(0.1f, 0.2f), new(0.3f, 0.4f), new(0.5f, 0.6f)];
 
         var verts = t.RenderAll();
-        Assert.Same(tex, t.Context.TriangleCalls.Single().Texture);
+        Assert.Same(tex, t.Context.Triangles.Single().Texture);
         Assert.Equal(new Vector2(0.3f, 0.4f), verts.First(v => Vector2.Distance(v.position, RenderTestScene.Design(1, 0)) < 1e-3f).uv);
 
         poly.uv = [new(0, 0)];
         poly.color = Color.Red;
         var plain = t.RenderAll();
         Assert.Equal(3, plain.Count);
-        Assert.Null(t.Context.TriangleCalls.Single().Texture);
+        Assert.Null(t.Context.Triangles.Single().Texture);
     }
 
     [Fact]

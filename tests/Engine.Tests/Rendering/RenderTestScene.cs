@@ -28,11 +28,11 @@ internal sealed class RenderTestScene
     /// <summary>Design pixel (top-left origin) of a world point under the standard camera.</summary>
     public static Vector2 Design(float x, float y) => new(540 + 40 * x, 960 - 40 * y);
 
+    /// <summary>Draws the scene (its first call, Clear, starts the recording afresh).</summary>
     public List<Vertex2D> RenderAll()
     {
-        Context.Reset();
         SceneRenderer.Render(Scene, Context);
-        return Context.TriangleCalls.SelectMany(c => c.Vertices).ToList();
+        return Context.Triangles.SelectMany(c => c.Vertices).ToList();
     }
 
     public static Texture2D Texture(int w, int h) => new() { width = w, height = h, resourcePath = $"test/{w}x{h}" };

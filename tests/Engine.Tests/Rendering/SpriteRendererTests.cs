@@ -78,7 +78,7 @@ public class SpriteRendererTests
         sr.color = new Color(1, 0.5f, 0.25f, 0.8f);
 
         t.RenderAll();
-        var call = Assert.Single(t.Context.TriangleCalls);
+        var call = Assert.Single(t.Context.Triangles);
 
         Assert.Same(tex, call.Texture);
         Assert.All(call.Vertices, v => Assert.Equal(sr.color, v.color));
