@@ -1,5 +1,6 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace PottyPaths.Engine.Raylib;
@@ -68,7 +69,7 @@ internal sealed class RaylibTextures : IDisposable
         }
         fixed (byte* data = px)
         {
-            var image = new Image { Data = data, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new RlImage { Data = data, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             return Prepare(RL.LoadTextureFromImage(image));
         }
     }

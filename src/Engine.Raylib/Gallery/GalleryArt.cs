@@ -13,7 +13,7 @@ internal static class GalleryArt
 
     public static Texture2D Shape(string name, int size, Sdf sdf, Color fill, Color outline, float outlineWidth)
     {
-        var canvas = new Canvas(size, size, outline.WithAlpha(0));
+        var canvas = new PixelCanvas(size, size, outline.WithAlpha(0));
         canvas.Paint(sdf, outline);
         canvas.Paint(p => sdf(p) + outlineWidth, fill);
         return canvas.ToTexture("gallery/" + name);
@@ -22,7 +22,7 @@ internal static class GalleryArt
     /// <summary>A vertical gradient, top colour first (stretched over the whole screen as the backdrop).</summary>
     public static Texture2D VerticalGradient(string name, int height, Color top, Color bottom)
     {
-        var canvas = new Canvas(4, height, top);
+        var canvas = new PixelCanvas(4, height, top);
         for (int y = 0; y < height; y++)
             for (int x = 0; x < 4; x++)
                 canvas.Set(x, y, Color.Lerp(top, bottom, y / (float)(height - 1)));
@@ -33,7 +33,7 @@ internal static class GalleryArt
     public static Texture2D Landscape(string name, int size)
     {
         float h = size / 2f;
-        var canvas = new Canvas(size, size, Color.White);
+        var canvas = new PixelCanvas(size, size, Color.White);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
                 canvas.Set(x, y, Color.Lerp(Color.FromBytes(60, 130, 230), Color.FromBytes(190, 225, 255), y / (float)size));
@@ -101,7 +101,7 @@ internal static class GalleryArt
     }
 
     /// <summary>RGBA pixels with simple "paint over" compositing of anti-aliased shapes.</summary>
-    sealed class Canvas(int width, int height, Color background)
+    sealed class PixelCanvas(int width, int height, Color background)
     {
         readonly Color[] _px = Enumerable.Repeat(background, width * height).ToArray();
 
