@@ -5,13 +5,9 @@ namespace PottyPaths.Game;
 // Screens whose behaviour comes with their own work; until then they are screens that can be
 // switched on and off by name.
 
-public sealed class GameUI : UIBase { }
-
-public sealed class GameOverUI : UIBase { }
-
-/// <summary>Base of both mode controllers.</summary>
-public abstract class GameControl : Component { }
-
-public sealed class PvPGameControl : GameControl { }
+public sealed class GameOverUI : UIBase
+{
+    public bool isWin;
+}
 
 public sealed class PvEGameControl : GameControl { }

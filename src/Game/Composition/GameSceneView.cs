@@ -1,0 +1,90 @@
+using System.Numerics;
+using PottyPaths.Engine;
+
+namespace PottyPaths.Game;
+
+/// <summary>
+/// The world part of the game scene, as an editor would have laid it out: the play area
+/// "GameSpace" (its backdrop collider and the holder "level" the levels go under), and under
+/// "gameScene" the pool of path lines, the end animations and the teaching hands, wired to the
+/// game screen and the line controller.
+/// </summary>
+public static class GameSceneView
+{
+    /// <summary>More lines than any level has characters: the next line is taken after every accepted path.</summary>
+    public const int LineCount = 8;
+    /// <summary>At least as many ribbons as any level has characters.</summary>
+    public const int RibbonCount = 6;
+    public const float LineWidth = 0.5f;
+
+    /// <summary>Drawing order of the world: floor, walls, toilets, paths, characters, effects.</summary>
+    public const int LineSortingOrder = 6, EffectSortingOrder = 50, TeachHandSortingOrder = 60;
+
+    const string EffectsPath = "SkeletonDatas/effects/";
+    public const string EffectAnimation = "animation";
+
+    public static void Build(GameUI s)
+    {
+        var root = s.transform.root;
+        var game = root.gameObject.GetComponent<GameManager>()!;
+        var gameScene = root.Find("Scene/gameScene")!;
+        var space = root.Find("Scene/GameSpace")!.gameObject;
+        var control = game.pvpGameControl!;
+
+        BuildPlayArea(space);
+        s.gameSpace = space;
+
+        var lines = new GameObject("lines", gameScene);
+        control.lineRenderers = new LineRenderer[LineCount];
+        for (int i = 0; i < LineCount; i++) control.lineRenderers[i] = PathLine(lines.transform, "line" + i);
+
+        var effects = new GameObject("effects", gameScene).transform;
+        s.fightSkeletonAnimation = Effect(effects, "fight", loop: false);
+        s.caiDaiSkeletonAnimations = new SkeletonAnimation[RibbonCount];
+        for (int i = 0; i < RibbonCount; i++) s.caiDaiSkeletonAnimations[i] = Effect(effects, "caiDai", loop: false, name: "caiDai" + i);
+        var vanish = Effect(effects, "xiaoShi", loop: false);
+        Effect(vanish.transform, "xiaoShiStars", loop: false, active: true);
+        s.pvpTeachHandAniObj = Effect(effects, "pvpTeachHand", loop: true, order: TeachHandSortingOrder).gameObject;
+        s.pveTeachHandAniObj = Effect(effects, "pveTeachHand", loop: true, order: TeachHandSortingOrder).gameObject;
+
+        control.gameManager = game;
+        control.gameUI = s;
+        control.fightSkeletonAnimation = s.fightSkeletonAnimation;
+        control.caiDaiSkeletonAnimations = s.caiDaiSkeletonAnimations;
+        control.xiaoShiSkeletonAnimation = vanish;
+    }
+
+    /// <summary>The backdrop collider covers the whole stage; a trigger, so it never pushes anything.</summary>
+    static void BuildPlayArea(GameObject space)
+    {
+        var backdrop = space.AddComponent<BoxCollider2D>();
+        backdrop.size = new Vector2(27, 48);
+        backdrop.isTrigger = true;
+        new GameObject("level", space.transform);
+    }
+
+    static LineRenderer PathLine(Transform parent, string name)
+    {
+        var line = new GameObject(name, parent).AddComponent<LineRenderer>();
+        line.positionCount = 0;
+        line.startWidth = LineWidth;
+        line.endWidth = LineWidth;
+        line.numCapVertices = 4;
+        line.numCornerVertices = 2;
+        line.sortingOrder = LineSortingOrder;
+        return line;
+    }
+
+    /// <summary>An effect skeleton; the top ones stay off until the game shows them.</summary>
+    static SkeletonAnimation Effect(Transform parent, string effect, bool loop, int order = EffectSortingOrder, string? name = null, bool active = false)
+    {
+        var go = new GameObject(name ?? effect, parent);
+        go.SetActive(active);
+        var skeleton = go.AddComponent<SkeletonAnimation>();
+        skeleton.skeletonDataAsset = Resources.Load<SkeletonDataAsset>(EffectsPath + effect + "/" + effect);
+        skeleton.sortingOrder = order;
+        skeleton.loop = loop;
+        skeleton.AnimationName = EffectAnimation;
+        return skeleton;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Collections;
+using System.Numerics;
+using PottyPaths.Engine;
+
+namespace PottyPaths.Game;
+
+// Walking: everyone walks their path at once, point by point; contacts decide the outcome.
+public sealed partial class PvPGameControl
+{
+    const float FacingThreshold = 30f;
+    const float WinDelay = 1f;
+    const float VanishDelay = 2f;
+
+    /// <summary>Starts every accepted path's walk in this same frame, in acceptance order.</summary>
+    public void PlayFoundToiletAni()
+    {
+        for (int i = 0; i < foundToiletCharacters.Count; i++) StartCoroutine(CharacterMove(i));
+    }
+
+    /// <summary>Walks one character along its path; a hit noticed at a point boundary ends the level.</summary>
+    public IEnumerator CharacterMove(int index)
+    {
+        var character = foundToiletCharacters[index];
+        var line = foundToiletLines[index];
+        float ownTime = playerMoveNodeTimeList[index];
+        var chara = character.GetComponent<Character>();
+        var token = _levelToken;
+        float facingCounter = FacingThreshold;
+        PlayAnimation(character, "yidong");
+
+        for (int j = 0; j < line.positionCount; j++)
+        {
+            var p = line.GetPosition(j);
+            bool stillWalking = chara != null && !chara.isTouchDie && character.activeSelf;
+            if (!stillWalking && !gameHasEnd)
+            {
+                gameHasEnd = true;
+                gameManager.PlaySound("", false);
+                GameEnd(false, CharacterIsTouPlayer(character), character.transform.position);
+                break;
+            }
+
+            var t3 = character.transform;
+            if (facingCounter >= FacingThreshold)
+            {
+                facingCounter = 0;
+                t3.localScale = p.X >= t3.position.X ? Vector3.One : new Vector3(-1, 1, 1);
+            }
+            float t = ControlPlayerArrived ? ownTime : charaMoveNodeTime;
+            Tween? move = null;
+            move = t3.DOMove(new Vector3(p.X, p.Y, 0), t).SetEase(Ease.Linear).SetId(token)
+                .OnUpdate(() =>
+                {
+                    if (!character.IsAlive) move!.Kill();
+                    else facingCounter += 1;
+                });
+            yield return new WaitForSeconds(t);
+            if (!ControlPlayerArrived) charaMoveNodeTime = MathF.Max(charaMoveNodeTime - 0.01f, charaMoveNodeTimeMin);
+        }
+
+        PlayAnimation(character, "daiji");
+        finishAniCount++;
+        if (finishAniCount == characterCount && !gameHasEnd) Win();
+    }
+
+    void Win()
+    {
+        gameManager.PlaySound("", false);
+        gameHasEnd = true;
+        foreach (var sitter in useMaTongCharas) sitter.SetActive(false);
+        foreach (var bowl in maTongs)
+        {
+            int skin = bowl.name == ManBowl ? Data.UseSkinMan : Data.UseSkinWoman;
+            SetSprite(bowl, "expressionImgs/expression" + skin);
+            if (bowl.transform.childCount > 0) bowl.transform.GetChild(0).gameObject.SetActive(false);
+        }
+        gameManager.PlaySound("Win", false);
+        Invoke(nameof(DelayPvpWin), WinDelay);
+    }
+
+    public bool CharacterIsTouDie(GameObject character) => character.GetComponent<Character>()?.isTouchDie ?? false;
+
+    public bool CharacterIsTouPlayer(GameObject character) => character.GetComponent<Character>()?.isTouchPlayer ?? false;
+
+    /// <summary>The end animation: ribbons over everyone at a win, the fight where two met, else the vanishing.</summary>
+    public void GameEnd(bool isWin, bool isFight, Vector3 endCharacterPos)
+    {
+        if (isWin)
+        {
+            var ribbons = gameUI.caiDaiSkeletonAnimations;
+            for (int i = 0; i < characterCount && i < foundToiletCharacters.Count; i++)
+            {
+                if (i >= ribbons.Length)
+                {
+                    Log.Error($"Line mode: {ribbons.Length} ribbons are too few for {characterCount} characters.");
+                    break;
+                }
+                ribbons[i].transform.position = foundToiletCharacters[i].transform.position;
+                ribbons[i].gameObject.SetActive(true);
+            }
+        }
+        else if (isFight)
+        {
+            var fight = gameUI.fightSkeletonAnimation;
+            if (fight != null)
+            {
+                fight.transform.position = endCharacterPos;
+                fight.gameObject.SetActive(true);
+            }
+        }
+        else
+        {
+            var vanish = xiaoShiSkeletonAnimation;
+            if (vanish != null)
+            {
+                vanish.transform.position = endCharacterPos;
+                vanish.gameObject.SetActive(true);
+                vanish.Initialize(true);
+                for (int i = 0; i < vanish.transform.childCount; i++)
+                    vanish.transform.GetChild(i).gameObject.GetComponent<SkeletonAnimation>()?.Initialize(true);
+            }
+            Invoke(nameof(ToGameOverFail), VanishDelay);
+        }
+    }
+
+    public void DelayPvpWin() => GameEnd(true, false, Vector3.Zero);
+
+    public void ToGameOverFail() => gameUI.GameOver(false);
+
+    static void PlayAnimation(GameObject character, string name)
+    {
+        var skeleton = character.GetComponent<SkeletonAnimation>();
+        if (skeleton != null && skeleton.valid) skeleton.AnimationName = name;
+    }
+}

@@ -1,0 +1,263 @@
+using System.Collections;
+using System.Numerics;
+using PottyPaths.Engine;
+using PottyPaths.Services;
+
+namespace PottyPaths.Game;
+
+/// <summary>
+/// The screen shown while a level is played, in either mode. Each time it is shown it loads the
+/// stored level of the current mode, hands it to that mode's controller, shows the level number
+/// and the teaching aids, reports the start and places the ads. The controllers end a level
+/// through <see cref="GameOver"/>.
+/// </summary>
+public sealed class GameUI : UIBase
+{
+    public GameObject? levObj;
+    public GameObject? gameSpace;
+    public GameObject? curLevNumShiObj;
+    public GameObject? curLevNumGeObj;
+    public GameObject? pveTeachHandAniObj;
+    public GameObject? pvpTeachHandAniObj;
+    public GameObject? cutObj;
+    public GameObject? cutGeObj;
+    public GameObject? countDownObj;
+    public GameObject? countDownGeObj;
+    public Image? countDownImg;
+    public GameObject? teachLines;
+    public SkeletonAnimation? fightSkeletonAnimation;
+    public SkeletonAnimation[] caiDaiSkeletonAnimations = [];
+    public int curLev;
+    public GameObject?[] languageImgObjs = [];
+    public bool mouseIsMove;
+    public bool mouseIsPlayingSound;
+    public float time;
+    public Vector3 lastMousePos;
+    public int originLev = 1;
+
+    /// <summary>The teaching text of line level 1, shown with the teaching hand.</summary>
+    public GameObject? pvpTeachTextObj;
+
+    const float PointerSampleSeconds = 0.01f;
+    const int LastHintedPvpLevel = 10, LastHintedPveLevel = 5;
+    const int CustomAdSlotA = 3, CustomAdSlotB = 4;
+    /// <summary>The teaching hand's animation draws toward (+4.8, +3.4) units.</summary>
+    static readonly float TeachHandDrawAngle = MathF.Atan2(3.4f, 4.8f) * Mathf.Rad2Deg;
+
+    bool IsPvp => gameManager.curGameMode == GameMode.pvp;
+
+    protected override void Awake()
+    {
+        InitBase();
+        initLanguageImg(languageImgObjs, Const.gameUI);
+    }
+
+    protected override void OnEnable()
+    {
+        ShowAd();
+        initGame();
+        gameManager.PlayBgm("bgmGame");
+    }
+
+    protected override void OnDisable()
+    {
+        if (!gameManager.openAd) return;
+        if (PlatUtils.isWechat)
+        {
+            MwUtils.adManager?.hideCustomAd(CustomAdSlotA);
+            MwUtils.adManager?.hideCustomAd(CustomAdSlotB);
+        }
+    }
+
+    /// <summary>Reports the level start and places this screen's ads, per platform; nothing when ads are off.</summary>
+    void ShowAd()
+    {
+        if (!gameManager.openAd) return;
+        int level = IsPvp ? dataManager.curPvPLev : dataManager.curPvELev + Const.PvELevelAddPosNum;
+        if (PlatUtils.isAndroid)
+        {
+            MwGameAnalytics.GameStart(level);
+            MwUtils.adManager?.showBannerAd(IsPvp ? MwAdLocation.Pause : MwAdLocation.Game);
+        }
+        else if (PlatUtils.isWechat)
+        {
+            MwGameAnalytics.GameStart(level);
+            MwUtils.adManager?.showBannerAd(IsPvp ? MwAdLocation.Pause : MwAdLocation.Game);
+            MwUtils.adManager?.showCustomAd(new MwAdParame { location = CustomAdSlotA });
+            MwUtils.adManager?.showCustomAd(new MwAdParame { location = CustomAdSlotB });
+        }
+        else if (PlatUtils.isDebug)
+        {
+            MwGameAnalytics.GameStart(level);
+        }
+    }
+
+    void initGame()
+    {
+        mouseIsMove = false;
+        mouseIsPlayingSound = false;
+        time = 0;
+        lastMousePos = Vector3.Zero;
+        int characterCount = loadLev();
+        if (IsPvp)
+        {
+            gameManager.pvpGameControl?.initGame(characterCount);
+            curLev = dataManager.curPvPLev;
+            cutObj?.SetActive(false);
+            pveTeachHandAniObj?.SetActive(false);
+            ShowPvpTeaching(curLev == 1);
+        }
+        else
+        {
+            // The adventure controller's own set-up (its initGame and the cut count) joins here with it.
+            curLev = dataManager.curPvELev;
+            cutObj?.SetActive(true);
+            ShowPvpTeaching(false);
+            pveTeachHandAniObj?.SetActive(curLev == 1);
+        }
+        countDownObj?.SetActive(false);
+        if (curLevNumGeObj != null) SetNumImg(curLevNumShiObj, curLevNumGeObj, curLev);
+    }
+
+    /// <summary>Instantiates the stored level of the current mode under the play area; returns its number of characters.</summary>
+    int loadLev()
+    {
+        ComponentRegistry.RegisterAssembly(typeof(GameUI).Assembly);
+        int lev = IsPvp ? dataManager.curPvPLev : dataManager.curPvELev;
+        string path = (IsPvp ? Const.pvpLevelResPathBefore : Const.pveLevelResPathBefore) + lev;
+        var parent = gameSpace?.transform.Find("level") ?? gameSpace?.transform;
+        levObj = Resources.Load<Prefab>(path)?.Instantiate(parent);
+        if (levObj == null)
+        {
+            Log.Error($"Game screen: level \"{path}\" could not be loaded.");
+            teachLines = null;
+            originLev = 0;
+            return 0;
+        }
+        teachLines = levObj.transform.Find("teachLines")?.gameObject;
+        teachLines?.SetActive(lev <= (IsPvp ? LastHintedPvpLevel : LastHintedPveLevel));
+        originLev = GetOriginLev();
+        return levObj.transform.Find("players")?.childCount ?? 0;
+    }
+
+    /// <summary>The loaded level's own design number: the name of the first child of its "originLev".</summary>
+    public int GetOriginLev()
+    {
+        var holder = levObj != null && levObj.IsAlive ? levObj.transform.Find("originLev") : null;
+        if (holder == null || holder.childCount == 0) return 0;
+        return int.TryParse(holder.GetChild(0).name, out int n) ? n : 0;
+    }
+
+    /// <summary>The teaching hand of line level 1 presses on the first hint's character and draws toward its toilet.</summary>
+    void ShowPvpTeaching(bool show)
+    {
+        pvpTeachTextObj?.SetActive(show);
+        if (pvpTeachHandAniObj == null) return;
+        pvpTeachHandAniObj.SetActive(show);
+        var hint = teachLines?.GetComponentInChildren<TeachLine>(true);
+        if (!show || hint == null || hint.points.Length < 2) return;
+        var from = hint.points[0];
+        var to = hint.points[^1];
+        float aim = MathF.Atan2(to.Y - from.Y, to.X - from.X) * Mathf.Rad2Deg;
+        pvpTeachHandAniObj.transform.position = new Vector3(from, 0);
+        pvpTeachHandAniObj.transform.localEulerAngles = new Vector3(0, 0, aim - TeachHandDrawAngle);
+    }
+
+    /// <summary>Samples every 0.01 s whether the pointer moved, for the drawing sound.</summary>
+    protected override void Update()
+    {
+        time += Time.deltaTime;
+        if (time < PointerSampleSeconds) return;
+        time = 0;
+        var pos = Input.mousePosition;
+        mouseIsMove = pos != lastMousePos;
+        lastMousePos = pos;
+    }
+
+    public void BtnRePlay()
+    {
+        gameManager.PlayBtnSound();
+        gameManager.pvpGameControl?.clearGame();
+        DestroyLevel();
+        HideUI(Const.gameUI);
+        HideScene(Const.gameScene);
+        ShowScene(Const.gameScene);
+        ShowUI(Const.gameUI);
+    }
+
+    public void BtnTip()
+    {
+        gameManager.PlayBtnSound();
+        showAdVedeio(() =>
+        {
+            teachLines?.SetActive(true);
+            if (!IsPvp && GetOriginLev() == 16)
+            {
+                var wheel = levObj?.transform.Find("GameObjects/zhangAis/huaLun/lunZi");
+                if (wheel != null) wheel.position = new Vector3(-11.52f, -3, 0);
+            }
+        });
+    }
+
+    public void BtnSkip()
+    {
+        gameManager.PlayBtnSound();
+        showAdVedeio(() =>
+        {
+            gameManager.pvpGameControl?.clearGame();
+            DestroyLevel();
+            HideUI(Const.gameUI);
+            HideScene(Const.gameScene);
+            if (IsPvp)
+            {
+                dataManager.CurPvPLev = dataManager.curPvPLev + 1;
+                dataManager.SkinProgress = dataManager.skinProgress + 0.2f;
+                if (dataManager.curPvPLev == 1 && !gameManager.isHideVortunMode) gameManager.curGameMode = GameMode.pve;
+            }
+            else
+            {
+                dataManager.CurPvELev = dataManager.curPvELev + 1;
+                if (dataManager.curPvELev == 1 && !gameManager.isHideVortunMode) gameManager.curGameMode = GameMode.pvp;
+            }
+            ShowScene(Const.gameScene);
+            ShowUI(Const.gameUI);
+        });
+    }
+
+    public void BtnBack()
+    {
+        gameManager.PlayBtnSound();
+        ClearCurrentMode();
+        DestroyLevel();
+        ShowUI(Const.mainUI);
+        HideUI(Const.gameUI);
+        ShowScene(Const.mainScene);
+        HideScene(Const.gameScene);
+    }
+
+    /// <summary>Ends the level and opens the result screen, never inside the caller's call.</summary>
+    public void GameOver(bool isWin) => StartCoroutine(GameOverIEnume(0, isWin));
+
+    IEnumerator GameOverIEnume(float delay, bool isWin)
+    {
+        yield return new WaitForSeconds(delay);
+        ClearCurrentMode();
+        DestroyLevel();
+        if (uiManager.gameOverUI != null) uiManager.gameOverUI.isWin = isWin;
+        ShowUI(Const.gameOverUI);
+        HideScene(Const.gameScene);
+        HideUI(Const.gameUI);
+    }
+
+    /// <summary>The adventure controller's clearing joins the adventure branch with it.</summary>
+    void ClearCurrentMode()
+    {
+        if (IsPvp) gameManager.pvpGameControl?.clearGame();
+    }
+
+    void DestroyLevel()
+    {
+        if (levObj != null) Destroy(levObj);
+        levObj = null;
+    }
+}
