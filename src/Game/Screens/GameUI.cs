@@ -236,7 +236,14 @@ public sealed class GameUI : UIBase
     }
 
     /// <summary>Ends the level and opens the result screen, never inside the caller's call.</summary>
-    public void GameOver(bool isWin) => StartCoroutine(GameOverIEnume(0, isWin));
+    public void GameOver(bool isWin)
+    {
+        GameOverCalled?.Invoke(isWin);
+        StartCoroutine(GameOverIEnume(0, isWin));
+    }
+
+    /// <summary>Every call of <see cref="GameOver"/>, as it is made (tests count them).</summary>
+    internal event Action<bool>? GameOverCalled;
 
     IEnumerator GameOverIEnume(float delay, bool isWin)
     {

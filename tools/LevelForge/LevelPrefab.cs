@@ -1,0 +1,196 @@
+using System.Text.Json.Nodes;
+
+namespace PottyPaths.LevelForge;
+
+/// <summary>
+/// Turns a <see cref="LevelSpec"/> into the level template the game loads ("Prefabs/Levels/pvp/LevelN"):
+/// "bg", "originLev", "players", "toilets", "zhangAis" (walls, cars, bees, enemies, "Doors"),
+/// "switches", "enemyAreas" and "teachLines", with the names, tags and components the line mode keys on.
+/// </summary>
+public static class LevelPrefab
+{
+    public const string ManLineColor = "#098DCF", WomanLineColor = "#D12F11";
+    /// <summary>Hints are drawn see-through and thinner than the player's own paths.</summary>
+    const string HintAlpha = "70";
+    const float HintWidth = 0.35f;
+
+    public static string PlayerName(LevelSpec spec, int i) => $"player_{i + 1}_{spec.players[i].sex}";
+
+    public static string Build(LevelSpec spec, int fileNumber) => PrefabText.Write(Root(spec, fileNumber));
+
+    static JsonObject Root(LevelSpec spec, int fileNumber)
+    {
+        var children = new JsonArray
+        {
+            Sprite("bg", new[] { 0f, 0f }, Art.Folder + "bg", Art.Floor, scale: 2.5f),
+            Obj("originLev", children: new JsonArray { Obj(spec.origin.ToString(System.Globalization.CultureInfo.InvariantCulture)) }),
+            Obj("players", children: Array(spec.players.Select((p, i) => Player(spec, i)))),
+            Obj("toilets", children: Array(spec.toilets.Select(Toilet))),
+            Obj("zhangAis", children: ZhangAis(spec)),
+        };
+        if (spec.switches.Count > 0) children.Add(Obj("switches", children: Array(spec.switches.Select(Switch))));
+        if (spec.enemies.Count > 0) children.Add(Obj("enemyAreas", children: Array(spec.enemies.Select(EnemyArea))));
+        children.Add(Obj("teachLines", children: Array(spec.hints.Select((h, i) => Hint(spec, i, h)))));
+        return Obj("Level" + fileNumber, tag: "Level", children: children);
+    }
+
+    static JsonObject Player(LevelSpec spec, int i)
+    {
+        var p = spec.players[i];
+        int skin = p.sex == "man" ? 1 : 2;
+        return Obj(PlayerName(spec, i), tag: "DrawStartPoint", at: p.at, components: new JsonArray
+        {
+            new JsonObject { ["type"] = "Rigidbody2D", ["gravityScale"] = 0f, ["constraints"] = "FreezeAll" },
+            new JsonObject { ["type"] = "BoxCollider2D", ["offset"] = Vec(0.24f, 2.08f), ["size"] = Vec(4, 6) },
+            new JsonObject
+            {
+                ["type"] = "SkeletonAnimation",
+                ["skeletonDataAsset"] = Resource($"SkeletonDatas/characters/skin{skin}/skin{skin}"),
+                ["sortingOrder"] = Art.Characters,
+                ["AnimationName"] = "daiji",
+            },
+            new JsonObject { ["type"] = "Character" },
+        });
+    }
+
+    static JsonObject Toilet(ToiletSpec t, int i)
+    {
+        string sex = t.kind.StartsWith("woman", StringComparison.Ordinal) ? "woman" : t.kind.StartsWith("man", StringComparison.Ordinal) ? "man" : "common";
+        string tag = sex switch { "man" => "ManToilet", "woman" => "WomanToilet", _ => "CommonToilet" };
+        bool bowl = t.kind.EndsWith("Bowl", StringComparison.Ordinal);
+        var components = new JsonArray
+        {
+            SpriteComponent(bowl ? "skinImgs/toilets/toilet1" : Art.Folder + "toilet_" + sex, Art.Toilets),
+            Box(Art.ToiletBox, Art.ToiletBox),
+        };
+        if (!bowl) return Obj($"toilet_{sex}_{i + 1}", tag: tag, at: t.at, components: components);
+        // The bowl's first child is its sign, which goes away when someone sits at a win.
+        var sign = Sprite("sign", new[] { 0f, 1.9f }, Art.Folder + "bowlSign_" + sex, Art.BowlSigns);
+        return Obj(sex + "Toilet_2", tag: tag, at: t.at, components: components, children: new JsonArray { sign });
+    }
+
+    static JsonArray ZhangAis(LevelSpec spec)
+    {
+        var list = new JsonArray();
+        foreach (var (w, i) in spec.walls.Select((w, i) => (w, i))) list.Add(Obstacle(w, w.name ?? $"{w.art}_{i + 1}"));
+        foreach (var car in spec.cars) list.Add(Obstacle(car, car.name ?? "car"));
+        foreach (var bee in spec.bees) list.Add(Bee(bee));
+        foreach (var e in spec.enemies) list.Add(Enemy(e));
+        if (spec.doors.Count > 0) list.Add(Obj("Doors", children: Array(spec.doors.Select(Door))));
+        return list;
+    }
+
+    static JsonObject Obstacle(ThingSpec thing, string name)
+    {
+        var art = Art.Obstacles[thing.art];
+        return Obj(name, tag: "zhangAi", at: thing.at, rotation: thing.rotation, components: new JsonArray
+        {
+            SpriteComponent(Art.Folder + thing.art, art.sortingOrder),
+            Box(art.width, art.height),
+        });
+    }
+
+    static JsonObject Bee(ThingSpec bee)
+    {
+        var art = Art.Obstacles["miFeng"];
+        return Obj(bee.name ?? "miFeng", tag: "zhangAi", at: bee.at, rotation: bee.rotation, components: new JsonArray
+        {
+            Skeleton("SkeletonDatas/level/miFeng/miFeng", Art.Bees, "yidong"),
+            Box(art.width, art.height),
+        });
+    }
+
+    static JsonObject Enemy(EnemySpec e) =>
+        Obj(e.name, tag: "zhangAi", at: e.at, components: new JsonArray
+        {
+            Skeleton($"SkeletonDatas/enemies/{e.name}/{e.name}", Art.Enemies, "daiji"),
+            Box(Art.EnemyBox.w, Art.EnemyBox.h, 0, Art.EnemyBox.y),
+        });
+
+    static JsonObject EnemyArea(EnemySpec e) =>
+        Obj(e.name, tag: "EnemyAreaCollider", at: e.area, components: new JsonArray
+        {
+            SpriteComponent(Art.AreaArt(e.name), Art.Areas),
+            Box(Art.AreaBox, Art.AreaBox),
+        });
+
+    static JsonObject Door(DoorSpec d)
+    {
+        var (w, h) = d.dir == "v" ? Art.DoorV : Art.DoorH;
+        return Obj("door_" + d.id, tag: "zhangAi", at: d.at, components: new JsonArray
+        {
+            SpriteComponent($"{Art.Folder}door{d.id}_{d.dir}", Art.Walls),
+            Box(w, h),
+        });
+    }
+
+    static JsonObject Switch(SwitchSpec s) =>
+        Obj("switch_" + s.id, tag: "switch", at: s.at, components: new JsonArray
+        {
+            SpriteComponent($"{Art.Folder}switch{s.id}", Art.Switches),
+            Box(Art.SwitchBox, Art.SwitchBox),
+        });
+
+    static JsonObject Hint(LevelSpec spec, int i, float[][] points)
+    {
+        string color = (spec.players[i].sex == "man" ? ManLineColor : WomanLineColor) + HintAlpha;
+        return Obj("hint_" + (i + 1), components: new JsonArray
+        {
+            new JsonObject
+            {
+                ["type"] = "LineRenderer",
+                ["sortingOrder"] = Art.Hints,
+                ["startWidth"] = HintWidth,
+                ["endWidth"] = HintWidth,
+                ["startColor"] = color,
+                ["endColor"] = color,
+                ["numCornerVertices"] = 2,
+                ["numCapVertices"] = 4,
+            },
+            new JsonObject
+            {
+                ["type"] = "TeachLine",
+                ["points"] = Array(points.Select(pt => (JsonNode)Vec(pt[0], pt[1]))),
+                ["character"] = new JsonObject { ["ref"] = "players/" + PlayerName(spec, i) },
+            },
+        });
+    }
+
+    // ----- building blocks -----
+
+    static JsonObject Obj(string name, string? tag = null, float[]? at = null, float rotation = 0, JsonArray? components = null,
+        JsonArray? children = null, float scale = 1)
+    {
+        var o = new JsonObject { ["name"] = name };
+        if (tag != null) o["tag"] = tag;
+        if (at != null) o["position"] = Vec(at[0], at[1]);
+        if (rotation != 0) o["rotation"] = rotation;
+        if (scale != 1) o["scale"] = scale;
+        if (components != null) o["components"] = components;
+        if (children != null && children.Count > 0) o["children"] = children;
+        return o;
+    }
+
+    static JsonObject Sprite(string name, float[] at, string picture, int order, float scale = 1) =>
+        Obj(name, at: at, scale: scale, components: new JsonArray { SpriteComponent(picture, order) });
+
+    static JsonObject SpriteComponent(string picture, int order) =>
+        new() { ["type"] = "SpriteRenderer", ["sprite"] = Resource(picture), ["sortingOrder"] = order };
+
+    static JsonObject Skeleton(string path, int order, string animation) =>
+        new() { ["type"] = "SkeletonAnimation", ["skeletonDataAsset"] = Resource(path), ["sortingOrder"] = order, ["AnimationName"] = animation };
+
+    static JsonObject Box(float w, float h, float x = 0, float y = 0)
+    {
+        var o = new JsonObject { ["type"] = "BoxCollider2D" };
+        if (x != 0 || y != 0) o["offset"] = Vec(x, y);
+        o["size"] = Vec(w, h);
+        return o;
+    }
+
+    static JsonObject Resource(string path) => new() { ["resource"] = path };
+
+    static JsonArray Vec(float x, float y) => new(x, y);
+
+    static JsonArray Array(IEnumerable<JsonNode> nodes) => new(nodes.ToArray());
+}
