@@ -47,6 +47,9 @@ public static class GameSceneView
         s.pvpTeachHandAniObj = Effect(effects, "pvpTeachHand", loop: true, order: TeachHandSortingOrder).gameObject;
         s.pveTeachHandAniObj = Effect(effects, "pveTeachHand", loop: true, order: TeachHandSortingOrder).gameObject;
 
+        // Every path is walked in the same total time, so everyone arrives together at a walking
+        // pace, and where a character is at any moment follows from the shape of its path alone.
+        control.ControlPlayerArrived = true;
         control.gameManager = game;
         control.gameUI = s;
         control.fightSkeletonAnimation = s.fightSkeletonAnimation;

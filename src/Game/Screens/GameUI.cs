@@ -35,6 +35,9 @@ public sealed class GameUI : UIBase
     public Vector3 lastMousePos;
     public int originLev = 1;
 
+    /// <summary>Where level templates come from: the resources (tests hand in levels of their own).</summary>
+    internal Func<string, Prefab?> levelSource = Resources.Load<Prefab>;
+
     /// <summary>The teaching text of line level 1, shown with the teaching hand.</summary>
     public GameObject? pvpTeachTextObj;
 
@@ -126,7 +129,7 @@ public sealed class GameUI : UIBase
         int lev = IsPvp ? dataManager.curPvPLev : dataManager.curPvELev;
         string path = (IsPvp ? Const.pvpLevelResPathBefore : Const.pveLevelResPathBefore) + lev;
         var parent = gameSpace?.transform.Find("level") ?? gameSpace?.transform;
-        levObj = Resources.Load<Prefab>(path)?.Instantiate(parent);
+        levObj = levelSource(path)?.Instantiate(parent);
         if (levObj == null)
         {
             Log.Error($"Game screen: level \"{path}\" could not be loaded.");

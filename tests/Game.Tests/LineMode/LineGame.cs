@@ -1,6 +1,7 @@
 using System.Numerics;
 using PottyPaths.Engine;
 using PottyPaths.Game.Tests.Shell;
+using PottyPaths.LevelForge;
 
 namespace PottyPaths.Game.Tests.LineMode;
 
@@ -43,6 +44,16 @@ public sealed class LineGame : IDisposable
         Screen.gameObject.SetActive(true);
         Host.Step();
     }
+
+    /// <summary>Opens the game screen on a level of the test's own, described as the level forge reads it.</summary>
+    public void Start(LevelSpec spec)
+    {
+        var text = LevelPrefab.Build(spec, 1);
+        Screen.levelSource = path => Prefab.Parse(text, path);
+        Start(1);
+    }
+
+    public void Start(string specJson) => Start(LevelSpec.Parse(specJson, "test level"));
 
     public GameObject Find(string pathInLevel) =>
         Level.transform.Find(pathInLevel)?.gameObject ?? throw new InvalidOperationException($"no {pathInLevel} in the level");
