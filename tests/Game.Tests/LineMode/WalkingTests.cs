@@ -102,24 +102,32 @@ public class WalkingTests
     {
         using var game = new LineGame();
         game.Control.ControlPlayerArrived = true;
-        game.Start(Cross);
         // Mirror images with the same number of points: point 40 of each is the middle, 0.004 apart.
         var man = Straight(new(-6, -9), new(6, 9), 81);
         var woman = man.Select(p => new Vector2(-p.X + 0.004f, p.Y)).ToList();
-        game.DrawPoints(man);
-        game.DrawPoints(woman);
         var fight = game.Screen.fightSkeletonAnimation!;
 
-        Assert.True(game.Host.StepUntil(() => fight.gameObject.activeSelf, 12 * 60) >= 0);
-        Assert.False(game.Find("players/player_1_man").activeSelf);
-        Assert.False(game.Find("players/player_2_woman").activeSelf);
-        Assert.InRange(fight.transform.position.Y, -2f, 2f);   // shown where they met
-        Assert.True(game.RunUntilOver());
-        game.Host.Step(15 * 60);   // the other walk ends invisibly; nothing else ends the level
-        Assert.Equal([false], game.GameOvers);
-        Assert.False(fight.gameObject.activeSelf);
-        Assert.True(game.Result.gameObject.activeSelf);
-        Assert.False(game.Result.isWin);
+        for (int round = 1; round <= 2; round++)   // the second fight of a run ends its level once too
+        {
+            game.Result.gameObject.SetActive(false);
+            game.Start(Cross);
+            var m = game.Find("players/player_1_man");
+            var w = game.Find("players/player_2_woman");
+            game.DrawPoints(man);
+            game.DrawPoints(woman);
+
+            Assert.True(game.Host.StepUntil(() => fight.gameObject.activeSelf, 12 * 60) >= 0);
+            Assert.False(m.activeSelf);
+            Assert.False(w.activeSelf);
+            Assert.True(m.GetComponent<Character>()!.isTouchPlayer);
+            Assert.InRange(fight.transform.position.Y, -2f, 2f);   // shown where they met
+            Assert.True(game.RunUntilOver());
+            game.Host.Step(15 * 60);   // the other walk ends invisibly; nothing else ends the level
+            Assert.Equal(Enumerable.Repeat(false, round), game.GameOvers);
+            Assert.False(fight.gameObject.activeSelf);
+            Assert.True(game.Result.gameObject.activeSelf);
+            Assert.False(game.Result.isWin);
+        }
     }
 
     [Fact]
