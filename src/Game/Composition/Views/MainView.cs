@@ -41,7 +41,7 @@ public static partial class ScreenViews
         var alone = Ui.Node(t, "chuangGuanModeAlone", size: new Vector2(1080, 1920), active: false);
         s.chuangGuanModeAlone.Add(alone);
         (s.curPvELevNumShiObjAlone, s.curPvELevNumGeObjAlone) = LevelRow(s, alone.transform, "pveLevel", new Vector2(0, -120));
-        ModeButton(s, alone.transform, "btnStart", "btn_green", "txtStart", new Vector2(0, -290), 1.5f, s.btnStartGamePvE);
+        ModeButton(s, alone.transform, "btnStart", "btn_green", "txtStart", new Vector2(0, -290), 1.4f, s.btnStartGamePvE);
 
         var btns = Ui.FullScreen(t, "Btns");
         var sound = Ui.Image(btns.transform, "btnSound", null, new Vector2(440, 850), new Vector2(156, 162), raycast: true);
