@@ -85,7 +85,10 @@ public static partial class ScreenViews
         TagText(buy.transform, "priceTex");
 
         var ad = Ui.Node(notOwn.transform, "ad", Vector2.Zero, new Vector2(280, 330));
-        s.languageImgObjs.Add(LanguageImage(ad.transform, "txtFree", new Vector2(0, 128)));
+        // "Free" sits on the card's top edge where the padlock of a coin item is, clear of the picture.
+        var free = LanguageImage(ad.transform, "txtFree", new Vector2(70, 158));
+        free.transform.localRotation = EulerMath.FromZ(-8);
+        s.languageImgObjs.Add(free);
         Ui.Image(ad.transform, "tag", "UI/shop/video_tag", new Vector2(0, ShopTagY));
         TagText(ad.transform, "watchTxt");
         return node;
