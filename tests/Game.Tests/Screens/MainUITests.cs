@@ -383,9 +383,10 @@ public class MainUITests
         Assert.True(m.Child("allMode").activeSelf);
         Assert.True(m.Game.isHideVortunMode);
 
-        // leaving the menu hides both custom ads at once
+        // leaving the menu hides both custom ads at once (the shop then asks for its own ads)
         lines = ServiceLines(() => m.Tap("Btns/btnSkin"));
-        Assert.Equal(new[] { "[MwCommon]:hideCustomAd #location=1", "[MwCommon]:hideCustomAd #location=2" }, lines);
+        Assert.Equal(new[] { "[MwCommon]:hideCustomAd #location=1", "[MwCommon]:hideCustomAd #location=2" },
+            lines.Where(l => l.Contains("CustomAd")));
     }
 
     [Fact]
