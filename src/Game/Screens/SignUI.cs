@@ -23,6 +23,8 @@ public sealed class SignUI : UIBase
     public readonly List<GameObject> languageImgObjs = new();
     /// <summary>Set by the main screen when it opens the sign-in screen by itself.</summary>
     public bool isAutoOpen;
+    /// <summary>The note in the buttons' place while they are hidden: come back tomorrow, or all collected.</summary>
+    public Text? waitTex;
 
     /// <summary>Today's date as the device's culture writes it in long form; the stored date is compared with it as text.</summary>
     public static string TodayText() => GameClock.Now().ToString("D", CultureInfo.CurrentCulture);
@@ -55,7 +57,16 @@ public sealed class SignUI : UIBase
             node.transform.Find("HasGet")?.gameObject.SetActive(d <= collected);
             node.GetComponent<SignDayCard>()?.Refresh();
         }
-        btnSigns?.SetActive(collected < DayCount && !signedToday);
+        bool open = collected < DayCount && !signedToday;
+        btnSigns?.SetActive(open);
+        if (waitTex != null)
+        {
+            waitTex.gameObject.SetActive(!open);
+            bool chinese = gameManager.language == Language.Chinese;
+            waitTex.text = collected >= DayCount
+                ? (chinese ? "七天奖励已全部领取！" : "All seven rewards collected!")
+                : (chinese ? $"明天再来领取第{collected + 1}天的奖励！" : $"Come back tomorrow for Day {collected + 1}!");
+        }
     }
 
     public void SetGoldCoinsUI()

@@ -20,12 +20,8 @@ public class LogUITests
         return names.ToArray();
     }
 
-    static void Tap(GameFixture g, string button)
-    {
-        var corners = new Vector3[4];
-        g.Find(Console + "/" + button).GetComponent<RectTransform>()!.GetWorldCorners(corners);
-        g.Host.Pointer.Tap(new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
-    }
+    static void Tap(GameFixture g, string button) =>
+        g.Host.Pointer.Tap(g.Find(Console + "/" + button).GetComponent<RectTransform>()!.ScreenCenter);
 
     [Fact]
     public void The_console_starts_folded_and_its_buttons_fold_unfold_and_clear()
@@ -124,9 +120,7 @@ public class TestSceneTests
             var node = ObjectPaths.Resolve(host.Scene, "Canvas/TestScene")!;
             Assert.True(ObjectPaths.Resolve(host.Scene, "MwUtils")!.activeSelf);
 
-            var corners = new Vector3[4];
-            node.transform.Find("btnStart")!.gameObject.GetComponent<RectTransform>()!.GetWorldCorners(corners);
-            host.Pointer.Tap(new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
+            host.Pointer.Tap(node.transform.Find("btnStart")!.gameObject.GetComponent<RectTransform>()!.ScreenCenter);
             host.Step(1);
 
             Assert.Null(ObjectPaths.Resolve(host.Scene, "Canvas/TestScene"));

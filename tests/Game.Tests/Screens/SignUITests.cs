@@ -38,13 +38,8 @@ sealed class SignFixture : IDisposable
         return Sign;
     }
 
-    public void Tap(string pathUnderSign)
-    {
-        var rt = Game.Find("Root/UICanvas/signUI/" + pathUnderSign).GetComponent<RectTransform>()!;
-        var corners = new Vector3[4];
-        rt.GetWorldCorners(corners);
-        Game.Host.Pointer.Tap(new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2));
-    }
+    public void Tap(string pathUnderSign) =>
+        Game.Host.Pointer.Tap(Game.Find("Root/UICanvas/signUI/" + pathUnderSign).GetComponent<RectTransform>()!.ScreenCenter);
 
     /// <summary>Which day carries the highlight (0: none), which days carry the collected mark, and whether the buttons show.</summary>
     public (int current, int[] marked, bool buttons) State()
@@ -118,16 +113,16 @@ public class SignUITests
     }
 
     [Theory]
-    // stored days, signed today, highlighted day (0 none), buttons shown
-    [InlineData(0, false, 1, true)]
-    [InlineData(1, true, 1, false)]
-    [InlineData(3, false, 4, true)]
-    [InlineData(6, false, 7, true)]
-    [InlineData(7, true, 7, false)]
-    [InlineData(7, false, 0, false)]
-    [InlineData(-2, false, 1, true)] // a damaged count reads as 0 ...
-    [InlineData(12, false, 0, false)] // ... or as 7, and never indexes past the table
-    public void The_screen_shows_the_stored_state(int stored, bool signedToday, int current, bool buttons)
+    // stored days, signed today, highlighted day (0 none), buttons shown, the note in their place
+    [InlineData(0, false, 1, true, null)]
+    [InlineData(1, true, 1, false, "Come back tomorrow for Day 2!")]
+    [InlineData(3, false, 4, true, null)]
+    [InlineData(6, false, 7, true, null)]
+    [InlineData(7, true, 7, false, "All seven rewards collected!")]
+    [InlineData(7, false, 0, false, "All seven rewards collected!")]
+    [InlineData(-2, false, 1, true, null)] // a damaged count reads as 0 ...
+    [InlineData(12, false, 0, false, "All seven rewards collected!")] // ... or as 7, and never indexes past the table
+    public void The_screen_shows_the_stored_state(int stored, bool signedToday, int current, bool buttons, string? note)
     {
         var today = new DateTime(2024, 3, 1);
         using var f = new SignFixture(s =>
@@ -139,6 +134,8 @@ public class SignUITests
         f.Open();
         var state = f.State();
         Assert.Equal((current, buttons), (state.current, state.buttons));
+        var wait = f.Sign.waitTex!;
+        Assert.Equal(note, wait.gameObject.activeSelf ? wait.text : null);
         Assert.Equal(Enumerable.Range(1, Math.Clamp(stored, 0, 7)).ToArray(), state.marked);
         f.Sign.BtnSign();
         Assert.Equal(buttons ? f.Sign.coins[Math.Clamp(stored, 0, 7) + 1] : 0, f.Coins);
@@ -188,6 +185,32 @@ public class SignUITests
         Assert.Equal(!autoOpen, sign.gameObject.activeSelf);
         Assert.Equal(autoOpen, f.Game.UI.mainUI!.gameObject.activeSelf);
         Assert.False(sign.isAutoOpen);
+    }
+
+    [Fact]
+    public void The_menu_opens_the_sign_in_by_itself_once_and_gets_the_player_back_after_collecting()
+    {
+        using var f = new SignFixture();
+        var main = f.Game.UI.mainUI!;
+        Assert.True(f.Sign.gameObject.activeSelf);
+        Assert.True(f.Sign.isAutoOpen);
+
+        f.Tap("panel/btnSigns/btnSign");
+        f.Game.Host.Step(5);
+        Assert.Equal(300, f.Coins);
+        Assert.True(main.gameObject.activeSelf);
+        Assert.False(f.Sign.gameObject.activeSelf);
+        Assert.False(f.Sign.isAutoOpen);
+
+        // The next day in the same run the menu leaves it to the player's own tap.
+        f.Today = f.Today.AddDays(1);
+        main.gameObject.SetActive(false);
+        main.gameObject.SetActive(true);
+        Assert.False(f.Sign.gameObject.activeSelf);
+        f.Game.Host.Pointer.Tap(f.Game.Find("Root/UICanvas/mainUI/Btns/btnSign").GetComponent<RectTransform>()!.ScreenCenter);
+        Assert.True(f.Sign.gameObject.activeSelf);
+        Assert.False(f.Sign.isAutoOpen);
+        Assert.Equal(2, f.State().current);
     }
 
     [Fact]

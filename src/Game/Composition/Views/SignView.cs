@@ -37,6 +37,9 @@ public static partial class ScreenViews
             s.dayNodes.Add(DayNode(s, p, d, place, big));
         }
 
+        var wait = Ui.Text(p, "waitTex", "", new Vector2(0, -505), new Vector2(840, 120), 50, Color.FromBytes(122, 72, 24));
+        wait.gameObject.SetActive(false);
+        s.waitTex = wait;
         var btns = Ui.Node(p, "btnSigns", new Vector2(0, -505), new Vector2(840, 170));
         s.btnSigns = btns;
         var sign = Ui.Button(btns.transform, "btnSign", "UI/buttons/btn_green", new Vector2(-220, 0), s.BtnSign);
