@@ -9,7 +9,7 @@ namespace PottyPaths.App;
 /// </summary>
 public static class HeadlessRun
 {
-    public static int Run(string scenarioFile, string? sceneOverride, string? dataDir, Action<Scene, string>? buildScene = null)
+    public static int Run(string scenarioFile, string? sceneOverride, string? dataDir)
     {
         Scenario scenario;
         try { scenario = Scenario.Load(scenarioFile); }
@@ -28,11 +28,7 @@ public static class HeadlessRun
         var host = new HeadlessHost(new Scene("headless"));
         host.AfterFrame += () => { if (store.HasPendingChanges) store.Save(); };
         var sceneName = scenario.SceneName ?? sceneOverride ?? SceneCatalog.DefaultScene;
-        try
-        {
-            if (buildScene != null) buildScene(host.Scene, sceneName);
-            else host.Scene.LoadSceneNow(sceneName);
-        }
+        try { host.Scene.LoadSceneNow(sceneName); }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine($"scenario {scenario.Name}: {e.Message}");
@@ -47,7 +43,7 @@ public static class HeadlessRun
         return result.Passed ? 0 : 1;
     }
 
-    static void ApplyPrefs(Scenario scenario, PrefsStore store)
+    internal static void ApplyPrefs(Scenario scenario, PrefsStore store)
     {
         foreach (var (key, value) in scenario.Prefs)
         {
@@ -65,7 +61,7 @@ public static class HeadlessRun
         }
     }
 
-    static object? ReadPref(PrefsStore store, string key)
+    internal static object? ReadPref(PrefsStore store, string key)
     {
         if (!store.HasKey(key)) return null;
         // The store keeps types; ask for each in turn.

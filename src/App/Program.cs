@@ -1,10 +1,128 @@
+using PottyPaths.Engine;
+using PottyPaths.Engine.Raylib;
+using PottyPaths.Game;
+
 namespace PottyPaths.App;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Potty Paths: the game is not assembled yet.");
-        return 0;
+        var options = AppOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"PottyPaths: {error}");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        PlatUtils.Configure(options.Platform switch
+        {
+            "android" => PlatUtils.RunTarget.Android,
+            "wechat" => PlatUtils.RunTarget.Wechat,
+            _ => PlatUtils.RunTarget.Editor,
+        });
+        var settings = GameSettings.LoadShipped();
+        if (options.Language != null) settings.language = options.Language == "zh" ? Language.Chinese : Language.English;
+        if (options.Ads == false) settings.openAd = false;
+        if (options.LogUI != null) settings.openLogUI = options.LogUI.Value;
+        SceneCatalog.RegisterAll(settings, options.Sprites);
+
+        if (options.Headless)
+            return HeadlessRun.Run(options.ScenarioPath!, options.Scene, options.DataDir);
+
+        if (!SceneCatalog.Knows(options.Scene))
+        {
+            Console.Error.WriteLine($"PottyPaths: no scene named '{options.Scene}' (known: {string.Join(", ", SceneCatalog.Names)}).");
+            return 2;
+        }
+        return RunWindow(options);
+    }
+
+    static int RunWindow(AppOptions options)
+    {
+        Scenario? scenario = null;
+        if (options.ScenarioPath != null)
+        {
+            try { scenario = Scenario.Load(options.ScenarioPath); }
+            catch (Exception e) when (e is ScenarioFormatException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"scenario: {e.Message}");
+                return 2;
+            }
+        }
+
+        // A scripted run never touches the player's own saves unless told where to keep them.
+        var dataOverride = options.DataDir
+            ?? (scenario != null ? Path.Combine(Path.GetTempPath(), "potty-paths-scenario-" + Guid.NewGuid().ToString("N")[..8]) : null);
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(dataOverride); }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"PottyPaths: {e.Message}");
+            return 1;
+        }
+        using var logFile = Log.AddFileSink(Path.Combine(dataDir, "potty-paths.log"));
+        var prefs = PrefsStore.Open(dataDir);
+        PrefsStore.SetCurrent(prefs);
+        if (scenario != null) HeadlessRun.ApplyPrefs(scenario, prefs);
+
+        RaylibHost host;
+        try
+        {
+            host = new RaylibHost(new RaylibHostOptions
+            {
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+                Fullscreen = options.Fullscreen,
+                Hidden = options.Hidden,
+                TargetFps = options.Fps,
+            });
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"PottyPaths: {e.Message}");
+            return 1;
+        }
+
+        int status = 0;
+        using (host)
+        {
+            var scene = new Scene(options.Scene);
+            if (host.Audio != null) scene.Audio.Use(host.Audio);
+            // Progress is written at the end of any frame that changed it, and once more at exit.
+            host.AfterFrame += () => { if (prefs.HasPendingChanges) prefs.Save(); };
+            host.Closing += () => prefs.Save();
+            scene.LoadSceneNow(scenario?.SceneName ?? options.Scene);
+
+            if (scenario != null)
+                status = RunScenarioInWindow(scenario, host, scene, prefs);
+            else
+            {
+                if (options.WindowScreenshotPath is { } windowShot)
+                    host.BeforeFrame += () => { if (host.FramesRendered == options.Frames - 1) host.RequestWindowScreenshot(windowShot); };
+                host.Run(scene, options.ScreenshotPath != null ? options.Frames : 0);
+                if (options.ScreenshotPath != null && !host.SaveScreenshot(options.ScreenshotPath)) status = 1;
+            }
+            prefs.Save();
+            if (options.FrameStats) Console.WriteLine(host.Stats.Summary());
+        }
+        return status;
+    }
+
+    static int RunScenarioInWindow(Scenario scenario, RaylibHost host, Scene scene, PrefsStore prefs)
+    {
+        host.TakeRealInput = false;
+        ScenarioCondition.PrefReader = key => HeadlessRun.ReadPref(prefs, key);
+        Console.WriteLine($"scenario: {scenario.Name} ({scenario.Steps.Count} steps, in the window)");
+        var result = ScenarioRunner.Run(scenario, new WindowGameHost(host, scene), Console.Out);
+        foreach (var f in result.Failures) Console.WriteLine($"FAILED {f}");
+        Console.WriteLine(result.Summary);
+        return result.Passed ? 0 : 1;
     }
 }

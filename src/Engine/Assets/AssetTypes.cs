@@ -73,5 +73,7 @@ public sealed class AudioClip : Asset
 /// <summary>A TrueType font file; the render backend builds glyph atlases from it.</summary>
 public sealed class FontAsset : Asset
 {
+    /// <summary>More TrueType files tried in order for characters the main file lacks (a CJK face behind a Latin one).</summary>
+    public IReadOnlyList<string> fallbackFilePaths { get; init; } = [];
     public object? BackendHandle { get; set; }
 }

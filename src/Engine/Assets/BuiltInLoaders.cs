@@ -53,7 +53,42 @@ internal static class BuiltInLoaders
         bool known = magic.SequenceEqual(new byte[] { 0, 1, 0, 0 }) || magic.SequenceEqual("OTTO"u8) || magic.SequenceEqual("true"u8);
         if (magic.SequenceEqual("ttcf"u8)) throw new InvalidDataException("font collections (.ttc) are not supported; extract one font");
         if (!known) throw new InvalidDataException("not a TrueType or OpenType font");
-        return new FontAsset { filePath = filePath, resourcePath = resourcePath };
+        return new FontAsset { filePath = filePath, resourcePath = resourcePath, fallbackFilePaths = FontFallbacks(filePath) };
+    }
+
+    /// <summary>
+    /// "name.font.json" beside a font may list fallback files in its folder, tried in order for
+    /// characters the font lacks: { "fallback": ["DroidSansFallbackFull.ttf"] }. A broken sidecar
+    /// is logged and ignored.
+    /// </summary>
+    static IReadOnlyList<string> FontFallbacks(string fontPath)
+    {
+        var sidecar = Path.ChangeExtension(fontPath, ".font.json");
+        if (!File.Exists(sidecar)) return [];
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(sidecar));
+            var folder = Path.GetDirectoryName(fontPath)!;
+            var list = new List<string>();
+            foreach (var item in doc.RootElement.GetProperty("fallback").EnumerateArray())
+            {
+                var name = item.GetString() ?? "";
+                if (name.Length == 0 || name.Contains('/') || name.Contains('\\') || name.Contains(".."))
+                {
+                    Log.Warn($"{sidecar}: fallback \"{name}\" must be a file name in the same folder; skipped");
+                    continue;
+                }
+                var path = Path.Combine(folder, name);
+                if (File.Exists(path)) list.Add(path);
+                else Log.Warn($"{sidecar}: fallback font {name} not found; skipped");
+            }
+            return list;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            Log.Warn($"{sidecar}: not a font sidecar ({e.Message}); no fallbacks");
+            return [];
+        }
     }
 
     public static Prefab Prefab(string filePath, string resourcePath) =>

@@ -1,22 +1,30 @@
 using System.Numerics;
 
-namespace PottyPaths.Engine.Tests;
+namespace PottyPaths.Engine;
 
 /// <summary>
-/// A render backend that remembers what it was asked to draw. Each Clear starts a new frame (the
-/// scene renderer clears first), so the lists hold the last rendered frame. Text is measured as if
-/// every Latin character were half the font size wide and every CJK character a full font size.
+/// A render backend that draws nothing and remembers what it was asked to draw, for tests of
+/// renderers. Each Clear starts a new frame (the scene renderer clears first), so the lists hold the
+/// last rendered frame. Text is measured as half the font size per character and a full font size
+/// per CJK character.
 /// </summary>
 public sealed class RecordingRenderContext : IRenderContext
 {
     public sealed record TriangleCall(Texture2D? Texture, Vertex2D[] Vertices);
     public sealed record TextCall(FontAsset? Font, string Text, Vector2 Position, float FontSize, Color Color, float Rotation);
+    public sealed record PushClipCall(Rect Rect);
+    public sealed record PopClipCall;
 
+    /// <summary>Every call of the frame in order: <see cref="TriangleCall"/>, <see cref="TextCall"/>, <see cref="PushClipCall"/>, <see cref="PopClipCall"/>.</summary>
     public List<object> Calls { get; } = new();
     public IEnumerable<TriangleCall> Triangles => Calls.OfType<TriangleCall>();
     public IEnumerable<TextCall> Texts => Calls.OfType<TextCall>();
+    /// <summary>Rectangles pushed this frame.</summary>
     public List<Rect> Clips { get; } = new();
+    /// <summary>Pushes not yet popped (tests check that they pair up).</summary>
     public int OpenClips { get; private set; }
+    public Color? LastClearColor { get; private set; }
+    public int Frames { get; private set; }
 
     public Vector2 DesignSize { get; set; } = new(1080, 1920);
 
@@ -24,6 +32,8 @@ public sealed class RecordingRenderContext : IRenderContext
     {
         Calls.Clear();
         Clips.Clear();
+        LastClearColor = color;
+        Frames++;
     }
 
     public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> vertices) => Calls.Add(new TriangleCall(texture, vertices.ToArray()));
@@ -33,20 +43,26 @@ public sealed class RecordingRenderContext : IRenderContext
 
     public Vector2 MeasureText(FontAsset? font, string text, float fontSize) => new(Width(text, fontSize), fontSize);
 
-    public static float Width(string text, float fontSize)
-    {
-        float w = 0;
-        foreach (var r in text.EnumerateRunes()) w += TextLayout.IsCjk(r.Value) ? fontSize : fontSize / 2f;
-        return w;
-    }
-
     public void PushClip(Rect rect)
     {
         Clips.Add(rect);
         OpenClips++;
+        Calls.Add(new PushClipCall(rect));
     }
 
-    public void PopClip() => OpenClips--;
+    public void PopClip()
+    {
+        OpenClips--;
+        Calls.Add(new PopClipCall());
+    }
+
+    /// <summary>The measuring rule: CJK characters (U+2E80 and up) are square, the rest half as wide.</summary>
+    public static float Width(string text, float fontSize)
+    {
+        float w = 0;
+        foreach (var rune in text.EnumerateRunes()) w += rune.Value >= 0x2E80 ? fontSize : fontSize / 2f;
+        return w;
+    }
 
     /// <summary>Bounding box (design pixels) of every vertex of one call.</summary>
     public static Rect Bounds(TriangleCall call)
@@ -65,11 +81,7 @@ public sealed class RecordingRenderContext : IRenderContext
     {
         float area = 0;
         var v = call.Vertices;
-        for (int i = 0; i + 2 < v.Length; i += 3)
-        {
-            var a = v[i].position; var b = v[i + 1].position; var c = v[i + 2].position;
-            area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2f;
-        }
+        for (int i = 0; i + 2 < v.Length; i += 3) area += TriangleArea(v[i].position, v[i + 1].position, v[i + 2].position);
         return area;
     }
 
@@ -81,11 +93,13 @@ public sealed class RecordingRenderContext : IRenderContext
         var v = call.Vertices;
         for (int i = 0; i + 2 < v.Length; i += 3)
         {
-            var a = v[i].position; var b = v[i + 1].position; var c = v[i + 2].position;
-            float area = MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2f;
+            var (a, b, c) = (v[i].position, v[i + 1].position, v[i + 2].position);
+            float area = TriangleArea(a, b, c);
             sum += (a + b + c) / 3f * area;
             total += area;
         }
         return total == 0 ? Vector2.Zero : sum / total;
     }
+
+    static float TriangleArea(Vector2 a, Vector2 b, Vector2 c) => MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2f;
 }

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace PottyPaths.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's triangles and text with raylib into the design-size render texture (design
+/// pixels are texture pixels). Triangles go through rlgl in chunks with back-face culling off, so
+/// either winding shows. Textures and glyph atlases are owned here and unloaded on dispose.
+/// </summary>
+public sealed class RaylibRenderContext : IRenderContext, IDisposable
+{
+    // A multiple of 3 well inside rlgl's default batch (8192 quads = 32768 vertices).
+    const int ChunkVertices = 3 * 1024;
+
+    readonly RaylibTextures _textures = new();
+    readonly RaylibFonts _fonts = new();
+    readonly Stack<Rect> _clips = new();
+    bool _inFrame;
+
+    public RaylibRenderContext(Vector2 designSize) { DesignSize = designSize; }
+
+    public Vector2 DesignSize { get; }
+
+    /// <summary>Files used when a text names no font: Latin first, then fallbacks (CJK).</summary>
+    public IReadOnlyList<string> DefaultFontFiles
+    {
+        get => _fonts.DefaultFiles;
+        set => _fonts.DefaultFiles = value;
+    }
+
+    /// <summary>GPU textures currently uploaded (for logs and tests).</summary>
+    public int LoadedTextureCount => _textures.LoadedCount;
+    /// <summary>Glyph atlases packed so far (a new character packs its font's atlas again).</summary>
+    public int FontAtlasBuilds => _fonts.AtlasBuilds;
+
+    /// <summary>Rasterises the characters of <paramref name="text"/> now, so that showing it later packs nothing.</summary>
+    public void PrepareGlyphs(FontAsset? font, string text) => _fonts.Prepare(font, text);
+
+    // GL blend constants for the frame's blending (rlgl takes raw GL enums).
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    internal void BeginFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        // Colour blends as usual, but coverage adds up (1 - (1-a)(1-b)): the frame stays opaque
+        // where it was opaque, instead of translucent drawing punching see-through holes in it.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RL.BeginBlendMode(BlendMode.CustomSeparate);
+        _clips.Clear();
+        _inFrame = true;
+    }
+
+    internal void EndFrame()
+    {
+        if (_clips.Count > 0)
+        {
+            Log.Warn($"Render: {_clips.Count} clip(s) pushed and never popped this frame.");
+            _clips.Clear();
+            RL.EndScissorMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        RL.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        _inFrame = false;
+    }
+
+    public void Clear(Color color) => RL.ClearBackground(ToRaylib(color));
+
+    public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> vertices)
+    {
+        int usable = vertices.Length - vertices.Length % 3;
+        if (usable == 0) return;
+        uint id = texture == null ? Rlgl.GetTextureIdDefault() : _textures.IdFor(texture);
+        if (id == 0) return;
+        for (int start = 0; start < usable; start += ChunkVertices)
+        {
+            int end = Math.Min(usable, start + ChunkVertices);
+            Rlgl.CheckRenderBatchLimit(end - start);
+            // rlgl keeps one mode and texture per draw. A texture change opens a new draw in quad
+            // mode, and Begin with a new mode resets the texture to the default: so texture, mode,
+            // then texture again leaves a triangle draw with our texture in every case.
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(id);
+            // rlgl keeps the current colour: send it only when it changes (sprites share one per quad).
+            Color last = default;
+            for (int i = start; i < end; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                if (i == start || v.color != last)
+                {
+                    var (r, g, b, a) = v.color.ToBytes();
+                    Rlgl.Color4ub(r, g, b, a);
+                    last = v.color;
+                }
+                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+                Rlgl.Vertex2f(v.position.X, v.position.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    /// <summary>Positive <paramref name="rotationDegrees"/> turn the text clockwise on screen (design pixels are y down).</summary>
+    public void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, Color color, float rotationDegrees = 0f) =>
+        _fonts.Draw(font, text, position, fontSize, ToRaylib(color), rotationDegrees);
+
+    public Vector2 MeasureText(FontAsset? font, string text, float fontSize) => _fonts.Measure(font, text, fontSize);
+
+    public void PushClip(Rect rect)
+    {
+        var clip = _clips.Count > 0 ? Intersect(_clips.Peek(), rect) : rect;
+        _clips.Push(clip);
+        ApplyScissor(clip);
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0)
+        {
+            Log.Warn("Render: PopClip without a matching PushClip.");
+            return;
+        }
+        _clips.Pop();
+        if (_clips.Count > 0) ApplyScissor(_clips.Peek());
+        else RL.EndScissorMode();
+    }
+
+    void ApplyScissor(Rect r)
+    {
+        if (!_inFrame) return;
+        // Design pixels are render-texture pixels; raylib flips y for the framebuffer itself.
+        int x0 = (int)MathF.Floor(r.x), y0 = (int)MathF.Floor(r.y);
+        int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
+        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.x, b.x), y0 = MathF.Max(a.y, b.y);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    internal static RlColor ToRaylib(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _textures.Dispose();
+    }
+}
