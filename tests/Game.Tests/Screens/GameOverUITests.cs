@@ -192,7 +192,7 @@ public class GameOverUITests
         Assert.Equal(0f, b.Data.skinProgress);
         Assert.Equal(0f, b.G.Store.GetFloat(Const.skinProgress, -1f));
 
-        b.Tap("getNewSkinPanel/btnSure");
+        b.Tap("getNewSkinPanel/content/btnSure");
         Assert.False(b.Over.getNewSkinPanel.activeSelf);
     }
 

@@ -72,13 +72,13 @@ public static partial class ScreenViews
         s.failImg.transform.localScale = new Vector3(OverPictureScale, OverPictureScale, 1);
 
         // Trying again is what most players want: the big button. Home and skip sit below it.
-        var replay = WideButton(p, "btnRePlay", "green", new Vector2(0, -290), 1.3f, s.BtnRePlay);
+        var replay = WideButton(p, "btnRePlay", "green", new Vector2(0, -380), 1.3f, s.BtnRePlay);
         OverLabel(s, labels, replay.transform, "txtReplay", new Vector2(0, 12), new GameOverUI.LabelSpot(330, 110));
 
-        var back = WideButton(p, "btnBack", "blue", new Vector2(-232, -520), 1f, s.BtnBack);
-        OverLabel(s, labels, back.transform, "txtBack", new Vector2(0, 12), new GameOverUI.LabelSpot(330, 110, 0.95f));
+        var back = WideButton(p, "btnBack", "blue", new Vector2(-232, -610), 1f, s.BtnBack);
+        OverLabel(s, labels, back.transform, "txtBack", new Vector2(0, 12), new GameOverUI.LabelSpot(270, 100, 0.95f));
 
-        var skip = WideButton(p, "btnSkip", "orange", new Vector2(232, -520), 1f, s.BtnSkip);
+        var skip = WideButton(p, "btnSkip", "orange", new Vector2(232, -610), 1f, s.BtnSkip);
         VideoLabel(s, labels, skip.transform, "txtSkip");
     }
 
@@ -108,8 +108,15 @@ public static partial class ScreenViews
     {
         var panel = Ui.FullScreen(t, "getNewSkinPanel", active: false);
         s.getNewSkinPanel = panel;
-        var p = panel.transform;
-        Ui.Backdrop(p, "dim", null, Color.FromBytes(43, 35, 64, 170), blocks: true);
+        Ui.Backdrop(panel.transform, "dim", null, Color.FromBytes(43, 35, 64, 170), blocks: true);
+        // The card pops in each time the panel opens.
+        var content = Ui.FullScreen(panel.transform, "content");
+        var p = content.transform;
+        var pop = content.AddComponent<SimpleAnimation>();
+        pop.clips.Add(new UIAnimationClip { name = "pop", duration = 0.3f }.AddTrack(UIAnimationProperty.LocalScale,
+            new UIKeyframe(0f, new Vector3(0.5f, 0.5f, 1), KeyInterpolation.EaseInOut),
+            new UIKeyframe(0.2f, new Vector3(1.06f, 1.06f, 1), KeyInterpolation.EaseInOut),
+            new UIKeyframe(0.3f, Vector3.One)));
 
         var card = Ui.Image(p, "panel", "UI/panels/panel", new Vector2(0, 40), new Vector2(820, 900));
         card.type = Image.Type.Sliced;
