@@ -63,7 +63,8 @@ public sealed partial class PvPGameControl
             if (!ControlPlayerArrived) charaMoveNodeTime = MathF.Max(charaMoveNodeTime - 0.01f, charaMoveNodeTimeMin);
         }
 
-        PlayAnimation(character, "daiji");
+        // Arrived: waiting for the others, or sad when the level is already lost.
+        PlayAnimation(character, gameHasEnd ? "shangXin" : "daiji");
         finishAniCount++;
         if (finishAniCount == characterCount && !gameHasEnd) Win();
     }
@@ -72,6 +73,7 @@ public sealed partial class PvPGameControl
     {
         gameManager.PlaySound("", false);
         gameHasEnd = true;
+        foreach (var arrived in foundToiletCharacters) PlayAnimation(arrived, "kaiXin");
         foreach (var sitter in useMaTongCharas) sitter.SetActive(false);
         foreach (var bowl in maTongs)
         {
