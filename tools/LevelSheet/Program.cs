@@ -1,0 +1,63 @@
+using PottyPaths.LevelForge;
+using SkiaSharp;
+
+namespace PottyPaths.LevelSheet;
+
+/// <summary>
+/// Draws every line level (tools/LevelForge/pvp/LevelN.json) as a thumbnail with its hint paths,
+/// six to a row, into docs/levels/line-sheet.png (and line-sheet-2.png, ... once a sheet is full),
+/// so the whole set can be reviewed at a glance.
+/// </summary>
+public static class Program
+{
+    public const string OutFolder = "docs/levels";
+    public const int PerRow = 6, RowsPerSheet = 5;
+
+    public static int Main(string[] args)
+    {
+        string? repo = LevelForge.Program.FindRepo();
+        if (repo == null)
+        {
+            Console.Error.WriteLine("LevelSheet: run it inside the repository (no PottyPaths.slnx above here).");
+            return 2;
+        }
+        var levels = new List<(int number, LevelSpec spec)>();
+        try
+        {
+            foreach (var (number, file) in LevelForge.Program.SpecFiles(repo))
+                levels.Add((number, LevelSpec.Parse(File.ReadAllText(file), Path.GetRelativePath(repo, file))));
+        }
+        catch (LevelSpecException e)
+        {
+            Console.Error.WriteLine("LevelSheet: " + e.Message);
+            return 2;
+        }
+        if (levels.Count == 0)
+        {
+            Console.Error.WriteLine("LevelSheet: no level descriptions in " + LevelForge.Program.SpecFolder);
+            return 2;
+        }
+
+        using var painter = new ThumbnailPainter(Path.Combine(repo, "assets"));
+        var outDir = Path.Combine(repo, OutFolder);
+        Directory.CreateDirectory(outDir);
+        var written = new List<string>();
+        int perSheet = PerRow * RowsPerSheet;
+        for (int first = 0, sheet = 1; first < levels.Count; first += perSheet, sheet++)
+        {
+            var name = SheetName(sheet);
+            using var image = Sheet.Draw(levels.Skip(first).Take(perSheet).ToList(), painter);
+            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(Path.Combine(outDir, name), data.ToArray());
+            written.Add(name);
+        }
+        // Sheets left over from a time with more levels would mislead a reviewer.
+        foreach (var stale in Directory.GetFiles(outDir, "line-sheet-*.png").Where(f => !written.Contains(Path.GetFileName(f))))
+            File.Delete(stale);
+        foreach (var missing in painter.Missing) Console.Error.WriteLine($"LevelSheet: no picture {missing}; drawn as a grey box");
+        Console.WriteLine($"{levels.Count} levels drawn into {string.Join(", ", written.Select(w => OutFolder + "/" + w))}");
+        return 0;
+    }
+
+    public static string SheetName(int sheet) => sheet == 1 ? "line-sheet.png" : $"line-sheet-{sheet}.png";
+}
