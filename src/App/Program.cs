@@ -8,7 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = AppOptions.Parse(args, out var error);
+        var options = AppOptions.Parse(WithScenarioOptions(args), out var error);
         if (options == null)
         {
             Console.Error.WriteLine($"PottyPaths: {error}");
@@ -42,6 +42,15 @@ public static class Program
             return 2;
         }
         return RunWindow(options);
+    }
+
+    /// <summary>A scenario's own "options" come before the command line's, so the command line wins.</summary>
+    static string[] WithScenarioOptions(string[] args)
+    {
+        int i = Array.IndexOf(args, "--scenario");
+        if (i < 0 || i + 1 >= args.Length) return args;
+        try { return Scenario.Load(args[i + 1]).Options.Concat(args).ToArray(); }
+        catch (Exception e) when (e is ScenarioFormatException or IOException or UnauthorizedAccessException) { return args; }
     }
 
     static int RunWindow(AppOptions options)

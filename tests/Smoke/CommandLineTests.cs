@@ -49,3 +49,13 @@ public class CommandLineTests
         Assert.Contains("DISPLAY", run.Stderr);
     }
 }
+
+public class GalleryScenarioTests
+{
+    [Fact]
+    public void The_gallery_sound_buttons_and_the_tap_counter_work_headless()
+    {
+        var run = AppProcess.Run(null, "--headless", "--scenario", Path.Combine(AppProcess.RepoRoot, "scenarios", "gallery-sounds.json"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+}

@@ -42,10 +42,11 @@ public class MainSceneWindowTests(XvfbFixture display)
         Assert.InRange(Share(early, Greenish), 0.1, 0.6);
         Assert.InRange(Share(early, DarkTrack), 0.3, 0.9);
         var later = Shot(60, "en");
-        // The loading screen's warm sky gave way to the menu's blue one.
+        // The loading screen's warm sky gave way to the menu's blue one (dimmed, on a first start,
+        // under the sign-in screen that opens by itself).
         var warm = early[540, 60];
         Assert.True(warm.R > warm.B, $"loading backdrop expected at the top, got {warm}");
         var sky = later[540, 60];
-        Assert.True(sky.B > 200 && sky.B > sky.R, $"menu sky expected at the top, got {sky}");
+        Assert.True(sky.B > sky.R + 40, $"menu sky expected at the top, got {sky}");
     }
 }

@@ -63,7 +63,35 @@ public sealed class LevelSpec
             if (hints[i].Length < 2 || hints[i].Any(pt => pt.Length != 2)) Fail($"hint {i + 1} needs two or more [x, y] points");
         foreach (var thing in walls.Concat(cars).Concat(bees))
             if (!Art.Obstacles.ContainsKey(thing.art)) Fail($"no obstacle art \"{thing.art}\"");
+        CheckLayout(Fail);
     }
+
+    /// <summary>A press must land on its character's box and a release on a toilet of its sex, with nothing else
+    /// there to catch the pointer first; toilets must stand clear of the characters' boxes.</summary>
+    void CheckLayout(Action<string> fail)
+    {
+        for (int i = 0; i < players.Count; i++)
+        {
+            var press = hints[i][0];
+            var release = hints[i][^1];
+            if (!PressBox(players[i]).Contains(press[0], press[1])) fail($"hint {i + 1} starts at [{press[0]}, {press[1]}], off its character");
+            for (int j = 0; j < players.Count; j++)
+                if (j != i && PressBox(players[j]).Contains(press[0], press[1])) fail($"hint {i + 1} starts on character {j + 1} as well");
+            var toilet = toilets.FirstOrDefault(t => ToiletBox(t).Contains(release[0], release[1]));
+            if (toilet == null) fail($"hint {i + 1} ends at [{release[0]}, {release[1]}], on no toilet");
+            else if (!Fits(players[i].sex, toilet.kind)) fail($"hint {i + 1} ends on a {toilet.kind} toilet, which a {players[i].sex} may not use");
+        }
+        foreach (var t in toilets)
+            for (int j = 0; j < players.Count; j++)
+                if (ToiletBox(t).Overlaps(PressBox(players[j]))) fail($"the {t.kind} toilet at [{t.at[0]}, {t.at[1]}] overlaps character {j + 1}'s box");
+    }
+
+    public static bool Fits(string sex, string kind) => kind == "common" || kind == sex || kind == sex + "Bowl";
+
+    /// <summary>The box a character is pressed on while paths are drawn: 4 × 6 at (0.24, 2.08) from its feet.</summary>
+    public static Box PressBox(PlayerSpec p) => new(p.at[0] + 0.24f, p.at[1] + 2.08f, 4, 6);
+
+    public static Box ToiletBox(ToiletSpec t) => new(t.at[0], t.at[1], Art.ToiletBox, Art.ToiletBox);
 
     public static readonly string[] ToiletKinds = ["man", "woman", "common", "manBowl", "womanBowl"];
 
@@ -116,3 +144,10 @@ public sealed class EnemySpec
 }
 
 public sealed class LevelSpecException(string message) : Exception(message);
+
+/// <summary>An axis-aligned box by its centre and size.</summary>
+public readonly record struct Box(float x, float y, float w, float h)
+{
+    public bool Contains(float px, float py) => MathF.Abs(px - x) < w / 2 && MathF.Abs(py - y) < h / 2;
+    public bool Overlaps(Box o) => MathF.Abs(o.x - x) < (w + o.w) / 2 && MathF.Abs(o.y - y) < (h + o.h) / 2;
+}

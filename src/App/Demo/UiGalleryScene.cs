@@ -79,6 +79,31 @@ public static class UiGalleryScene
         var scroll = Label(mask.transform, "scrolling", "← a RectMask2D clips this long scrolling line of text →", Vector2.Zero, 40, new Vector2(1400, 70));
         scroll.transform.DOLocalMoveX(-450, 4f).From(true).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
 
+        // Every sound the game plays: a row of small buttons, one clip each, on one effect channel
+        // (a new clip cuts the last, as in the game); the two music loops on a music channel.
+        var effects = new GameObject("effects channel", scene).AddComponent<AudioSource>();
+        var music = new GameObject("music channel", scene).AddComponent<AudioSource>();
+        music.loop = true;
+        string[] clips = { "Button", "huaXian", "Walk1", "beHit1", "beHit2", "beHit3", "Win", "Lose", "cut", "bgmMain", "bgmGame" };
+        Label(c, "sounds title", "Sounds · 音效 (tap to play)", new Vector2(0, -760), 36);
+        for (int i = 0; i < clips.Length; i++)
+        {
+            string name = clips[i];
+            bool isMusic = name.StartsWith("bgm", StringComparison.Ordinal);
+            var at = new Vector2(-450 + (i % 6) * 180, -840 - (i / 6) * 70);
+            var btn = Img(c, "sound " + name, isMusic ? "UI/buttons/btn_purple" : "UI/buttons/btn_blue", at, new Vector2(170, 60));
+            btn.raycastTarget = true;
+            var sb = btn.gameObject.AddComponent<Button>();
+            sb.targetGraphic = btn;
+            var source = isMusic ? music : effects;
+            sb.onClick.AddListener(() =>
+            {
+                source.clip = Resources.Load<AudioClip>((isMusic ? "sound/bgm/" : "sound/sound/") + name);
+                source.Play();
+            });
+            Label(btn.transform, "label", name, Vector2.Zero, 26);
+        }
+
         // A skeleton inside the UI, as on the loading and menu screens.
         var uiChara = Ui(c, "ui skeleton", new Vector2(0, -420), new Vector2(300, 420));
         var sg = uiChara.AddComponent<SkeletonGraphic>();

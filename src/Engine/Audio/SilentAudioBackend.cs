@@ -26,12 +26,13 @@ public sealed class SilentAudioBackend : IAudioBackend
         return found;
     }
 
-    /// <summary>Reads the length of a WAV file from its header (other formats: 0, the clip's own length is used).</summary>
+    /// <summary>Reads the length of a WAV or Ogg file from its header (unreadable: 0, the clip's own length is used).</summary>
     public object? LoadClip(string filePath, out float lengthSeconds)
     {
         lengthSeconds = 0f;
         if (!File.Exists(filePath)) return null;
-        lengthSeconds = WavLength.TryRead(filePath) ?? 0f;
+        try { lengthSeconds = AudioHeaders.ReadLength(filePath); }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { lengthSeconds = 0f; }
         return new SilentClip(filePath, lengthSeconds);
     }
 

@@ -15,7 +15,7 @@ namespace PottyPaths.Engine;
 /// parent's box keeps anchoredPosition and moves localPosition, as the common engine does.
 /// </para>
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IScreenPlaced
 {
     public enum Axis { Horizontal, Vertical }
 
@@ -122,6 +122,17 @@ public sealed class RectTransform : Component
 
     // ----- geometry on screen -----
     /// <summary>Corners in screen pixels (origin bottom-left, y up; pointer coordinates): bottom-left, top-left, top-right, bottom-right.</summary>
+    /// <summary>The box's centre on screen (pointer units, origin bottom-left): where a scripted tap on it aims.</summary>
+    public Vector2 ScreenCenter
+    {
+        get
+        {
+            var c = new Vector3[4];
+            GetWorldCorners(c);
+            return new Vector2((c[0].X + c[2].X) / 2f, (c[0].Y + c[2].Y) / 2f);
+        }
+    }
+
     public void GetWorldCorners(Vector3[] corners)
     {
         if (corners == null || corners.Length < 4) throw new ArgumentException("Needs an array of four corners.", nameof(corners));

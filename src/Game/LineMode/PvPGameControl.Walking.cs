@@ -26,6 +26,10 @@ public sealed partial class PvPGameControl
         var chara = character.GetComponent<Character>();
         var token = _levelToken;
         float facingCounter = FacingThreshold;
+        // Each point's wait is measured from the walk's start: waits end on frame boundaries, and
+        // timed one by one they would add up (a 160-point path would take 10.7 s, not 8.8 s).
+        float due = Time.time;
+        var pointWalked = new WaitUntil(() => Time.time >= due - 1e-5f);
         PlayAnimation(character, "yidong");
 
         for (int j = 0; j < line.positionCount; j++)
@@ -54,11 +58,13 @@ public sealed partial class PvPGameControl
                     if (!character.IsAlive) move!.Kill();
                     else facingCounter += 1;
                 });
-            yield return new WaitForSeconds(t);
+            due += t;
+            yield return pointWalked;
             if (!ControlPlayerArrived) charaMoveNodeTime = MathF.Max(charaMoveNodeTime - 0.01f, charaMoveNodeTimeMin);
         }
 
-        PlayAnimation(character, "daiji");
+        // Arrived: waiting for the others, or sad when the level is already lost.
+        PlayAnimation(character, gameHasEnd ? "shangXin" : "daiji");
         finishAniCount++;
         if (finishAniCount == characterCount && !gameHasEnd) Win();
     }
@@ -67,6 +73,7 @@ public sealed partial class PvPGameControl
     {
         gameManager.PlaySound("", false);
         gameHasEnd = true;
+        foreach (var arrived in foundToiletCharacters) PlayAnimation(arrived, "kaiXin");
         foreach (var sitter in useMaTongCharas) sitter.SetActive(false);
         foreach (var bowl in maTongs)
         {

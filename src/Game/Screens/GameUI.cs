@@ -119,7 +119,14 @@ public sealed class GameUI : UIBase
             pveTeachHandAniObj?.SetActive(curLev == 1);
         }
         countDownObj?.SetActive(false);
-        if (curLevNumGeObj != null) SetNumImg(curLevNumShiObj, curLevNumGeObj, curLev);
+        if (curLevNumGeObj != null)
+        {
+            SetNumImg(curLevNumShiObj, curLevNumGeObj, curLev);
+            // A lone units digit sits in the middle of the number area.
+            var p = curLevNumGeObj.transform.localPosition;
+            float x = curLev > 9 ? ScreenViews.GameDigitOnesX : (ScreenViews.GameDigitTensX + ScreenViews.GameDigitOnesX) / 2;
+            curLevNumGeObj.transform.localPosition = new Vector3(x, p.Y, p.Z);
+        }
     }
 
     /// <summary>Instantiates the stored level of the current mode under the play area; returns its number of characters.</summary>

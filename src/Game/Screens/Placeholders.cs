@@ -5,9 +5,4 @@ namespace PottyPaths.Game;
 // Screens whose behaviour comes with their own work; until then they are screens that can be
 // switched on and off by name.
 
-public sealed class GameOverUI : UIBase
-{
-    public bool isWin;
-}
-
 public sealed class PvEGameControl : GameControl { }

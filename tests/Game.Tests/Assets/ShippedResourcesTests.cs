@@ -83,3 +83,50 @@ public class ShippedSkeletonTests
         }
     }
 }
+
+public class ShippedLanguageAndEffectTests
+{
+    static readonly string[] LanguageScreens = { Const.mainUI, Const.gameUI, Const.gameOverUI, Const.skinUI, Const.signUI };
+
+    [Theory]
+    [InlineData(Const.mainUI)]
+    [InlineData(Const.gameUI)]
+    [InlineData(Const.gameOverUI)]
+    [InlineData(Const.skinUI)]
+    [InlineData(Const.signUI)]
+    public void Every_language_picture_exists_in_both_languages_and_loads(string screen)
+    {
+        static string[] Names(string lang, string screen) =>
+            Directory.GetFiles(Path.Combine(Resources.AssetsRoot, "Language", lang, screen), "*.png")
+                .Select(Path.GetFileNameWithoutExtension).OfType<string>().Order(StringComparer.Ordinal).ToArray();
+        var cn = Names("CN", screen);
+        Assert.NotEmpty(cn);
+        Assert.Equal(cn, Names("EN", screen));
+        foreach (var lang in new[] { "CN", "EN" })
+            foreach (var name in cn)
+                Assert.NotNull(Resources.Load<Sprite>($"Language/{lang}/{screen}/{name}"));
+        Assert.Contains(screen, LanguageScreens);
+    }
+
+    [Theory]
+    [InlineData("fight")]
+    [InlineData("caiDai")]
+    [InlineData("xiaoShi")]
+    [InlineData("xiaoShiStars")]
+    [InlineData("pvpTeachHand")]
+    [InlineData("pveTeachHand")]
+    [InlineData("pveWin")]
+    public void Every_effect_skeleton_plays_its_animation_to_the_end(string effect)
+    {
+        var host = new HeadlessHost(new Scene("effects"));
+        var fx = new GameObject(effect).AddComponent<SkeletonAnimation>();
+        fx.skeletonDataAsset = Resources.Load<SkeletonDataAsset>($"SkeletonDatas/effects/{effect}/{effect}");
+        Assert.NotNull(fx.skeletonDataAsset);
+        fx.Initialize(true);
+        int done = 0;
+        fx.AnimationState.Complete += _ => done++;
+        Assert.NotNull(fx.AnimationState.SetAnimation(0, "animation", false));
+        host.Step(60 * 4);
+        Assert.Equal(1, done);
+    }
+}

@@ -74,11 +74,14 @@ public sealed class LineGame : IDisposable
         Host.Pointer.ReleaseWorld(points[^1]);
     }
 
-    /// <summary>Steps until a GameOver call is made (true when one came within <paramref name="maxSeconds"/>).</summary>
+    /// <summary>Steps until a GameOver call is made and its routine has opened the result screen
+    /// (true when that came within <paramref name="maxSeconds"/>).</summary>
     public bool RunUntilOver(float maxSeconds = 60)
     {
         int before = GameOvers.Count;
-        return Host.StepUntil(() => GameOvers.Count > before, (int)(maxSeconds * 60)) >= 0;
+        if (Host.StepUntil(() => GameOvers.Count > before, (int)(maxSeconds * 60)) < 0) return false;
+        Host.Step(2);
+        return true;
     }
 
     /// <summary>Points every <paramref name="spacing"/> units along the polyline, both ends included.</summary>

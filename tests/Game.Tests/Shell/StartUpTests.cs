@@ -10,10 +10,10 @@ public sealed class GameFixture : IDisposable
     public readonly PrefsStore Store;
 
     public GameFixture(Action<PrefsStore>? seed = null, Action<GameSettings>? configure = null,
-        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor)
+        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, PrefsStore? store = null)
     {
         PlatUtils.Configure(platform);
-        Store = PrefsStore.InMemory();
+        Store = store ?? PrefsStore.InMemory();
         seed?.Invoke(Store);
         _prefs = PrefsStore.UseForThisThread(Store);
         Host = new HeadlessHost(new Scene("game-test") { RethrowCallbackErrors = true });
@@ -38,7 +38,8 @@ public class StartUpTests
     [Fact]
     public void Start_up_shows_the_loading_bar_which_hands_over_to_the_main_screen_on_frame_19()
     {
-        using var g = new GameFixture();
+        // all sign-in days collected, so the menu does not give way to the sign-in screen at once
+        using var g = new GameFixture(s => s.SetInt(Const.HasSignDays, 7));
         var ui = g.UI;
         Assert.True(ui.loadingUI!.gameObject.activeSelf);
         Assert.True(ui.mainUI!.gameObject.activeSelf);   // switched on by start-up, under the loading screen
