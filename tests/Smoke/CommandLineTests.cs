@@ -59,3 +59,13 @@ public class GalleryScenarioTests
         Assert.True(run.ExitCode == 0, run.ToString());
     }
 }
+
+public class LineLevelScenarioTests
+{
+    [Fact]
+    public void Line_level_one_is_played_from_the_menu_to_the_result_headless()
+    {
+        var run = AppProcess.Run(null, "--headless", "--scenario", Path.Combine(AppProcess.RepoRoot, "scenarios", "line-level-1.json"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+}
