@@ -86,17 +86,17 @@ public class LevelCheckTests(ITestOutputHelper output)
     static string Features(LevelSpec s)
     {
         var f = new List<string>();
-        void Count(int n, string what) { if (n > 0) f.Add(n == 1 ? what : $"{n} {what}s"); }
+        void Count(int n, string what, string many) { if (n > 0) f.Add(n == 1 ? what : $"{n} {many}"); }
         f.Add(string.Join("+", s.toilets.Select(t => t.kind switch
         {
             "man" => "M", "woman" => "W", "common" => "C", "manBowl" => "Mb", _ => "Wb",
         })) + " toilets");
-        Count(s.walls.Count, "obstacle");
-        Count(s.doors.Count, "door");
-        Count(s.switches.Count, "switch");
-        Count(s.cars.Count, "car");
-        Count(s.bees.Count, "bee");
-        Count(s.enemies.Count, "enemy");
+        Count(s.walls.Count, "obstacle", "obstacles");
+        Count(s.doors.Count, "door", "doors");
+        Count(s.switches.Count, "switch", "switches");
+        Count(s.cars.Count, "car", "cars");
+        Count(s.bees.Count, "bee", "bees");
+        Count(s.enemies.Count, "enemy", "enemies");
         return string.Join(", ", f);
     }
 

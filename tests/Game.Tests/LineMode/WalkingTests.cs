@@ -130,6 +130,27 @@ public class WalkingTests
         }
     }
 
+    /// <summary>Walkers are 0.01-unit points while they walk: two whose paths cross so that they pass the crossing
+    /// at the same moment, <paramref name="gap"/> apart across their way, meet only when that is about 0.03 units
+    /// or less (the boxes plus the physics' contact margin).</summary>
+    [Theory]
+    [InlineData(0.01f, true)]
+    [InlineData(0.025f, true)]
+    [InlineData(0.04f, false)]
+    [InlineData(0.1f, false)]
+    [InlineData(0.5f, false)]
+    public void Walkers_passing_at_the_same_moment_meet_only_when_nearly_on_the_same_spot(float gap, bool meet)
+    {
+        using var game = new LineGame();
+        game.Control.ControlPlayerArrived = true;
+        game.Start(Cross);
+        var man = Straight(new(-6, -9), new(6, 9), 81);
+        game.DrawPoints(man);
+        game.DrawPoints(man.Select(p => new Vector2(-p.X, p.Y + gap)).ToList());
+        Assert.True(game.RunUntilOver(20));
+        Assert.Equal([!meet], game.GameOvers);
+    }
+
     [Fact]
     public void A_character_that_hits_a_wall_vanishes_the_other_walks_on_and_no_win_follows()
     {

@@ -43,12 +43,12 @@ public static partial class ScreenViews
     }
 
     /// <summary>Units digit right of the tens digit inside the badge's number area (right of its x = 230 of 380).</summary>
-    internal const float GameDigitTensX = 81, GameDigitOnesX = 149;
+    internal const float GameDigitTensX = 72, GameDigitOnesX = 134;
 
     static GameObject GameDigit(Transform parent, string name, Vector2 position)
     {
         var digit = Ui.Image(parent, name, Const.levNumImgResPathBefore + "0", position);
-        digit.transform.localScale = new Vector3(0.75f, 0.75f, 1);
+        digit.transform.localScale = new Vector3(0.7f, 0.7f, 1);
         return digit.gameObject;
     }
 
