@@ -142,7 +142,7 @@ public class DrawingTests
         Assert.False(game.Control.canOperation);
         foreach (var c in new[] { man, woman })
         {
-            Assert.Equal(new Vector2(0.01f, 0.01f), c.GetComponent<BoxCollider2D>()!.size);
+            Assert.Equal(new Vector2(GameControl.WalkingBoxSize, GameControl.WalkingBoxSize), c.GetComponent<BoxCollider2D>()!.size);
             Assert.Equal(Vector2.Zero, c.GetComponent<BoxCollider2D>()!.offset);
             Assert.True(c.GetComponent<Character>()!.canCheckDie);
         }

@@ -9,7 +9,7 @@ public class LevelSetUpTests
 {
     [Theory]
     [InlineData(GameMode.pvp, BigOrNormal.Big, 0.24f, 2.08f, 4f, 6f, RigidbodyConstraints2D.FreezeAll)]
-    [InlineData(GameMode.pvp, BigOrNormal.Normal, 0f, 0f, 0.01f, 0.01f, RigidbodyConstraints2D.FreezeAll)]
+    [InlineData(GameMode.pvp, BigOrNormal.Normal, 0f, 0f, 0.6f, 0.6f, RigidbodyConstraints2D.FreezeAll)]
     [InlineData(GameMode.pvp, BigOrNormal.Null, 0f, 0f, 0f, 0f, RigidbodyConstraints2D.FreezeAll)]
     [InlineData(GameMode.pve, BigOrNormal.Big, 0.237f, 2.7f, 1.965f, 5f, RigidbodyConstraints2D.None)]
     [InlineData(GameMode.pve, BigOrNormal.Normal, 0.237f, 2.7f, 1.965f, 5f, RigidbodyConstraints2D.None)]
