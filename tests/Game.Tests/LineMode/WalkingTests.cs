@@ -130,23 +130,31 @@ public class WalkingTests
         }
     }
 
-    /// <summary>Walkers are 0.01-unit points while they walk: two whose paths cross so that they pass the crossing
-    /// at the same moment, <paramref name="gap"/> apart across their way, meet only when that is about 0.03 units
-    /// or less (the boxes plus the physics' contact margin).</summary>
+    /// <summary>Two walkers whose paths cross, <paramref name="gap"/> apart across their way: when they pass the
+    /// crossing at the same moment they meet once their 0.6 boxes overlap; a walker that first walks a loop near its
+    /// start (<paramref name="loopPoints"/> extra points, so it comes to the crossing later) passes behind the other.</summary>
     [Theory]
-    [InlineData(0.01f, true)]
-    [InlineData(0.025f, true)]
-    [InlineData(0.04f, false)]
-    [InlineData(0.1f, false)]
-    [InlineData(0.5f, false)]
-    public void Walkers_passing_at_the_same_moment_meet_only_when_nearly_on_the_same_spot(float gap, bool meet)
+    [InlineData(0f, 0, true)]
+    [InlineData(0.3f, 0, true)]
+    [InlineData(0.55f, 0, true)]
+    [InlineData(0.9f, 0, false)]
+    [InlineData(1.2f, 0, false)]
+    [InlineData(0f, 60, false)]
+    public void Walkers_crossing_meet_only_when_they_pass_the_crossing_together(float gap, int loopPoints, bool meet)
     {
         using var game = new LineGame();
         game.Control.ControlPlayerArrived = true;
         game.Start(Cross);
         var man = Straight(new(-6, -9), new(6, 9), 81);
+        var woman = man.Select(p => new Vector2(-p.X, p.Y + gap)).ToList();
+        if (loopPoints > 0)
+        {
+            var corner = new Vector2(10, -12);
+            var loop = Straight(woman[0], corner, loopPoints / 2).Concat(Straight(corner, woman[0], loopPoints / 2)).ToList();
+            woman = loop.Concat(woman.Skip(1)).ToList();
+        }
         game.DrawPoints(man);
-        game.DrawPoints(man.Select(p => new Vector2(-p.X, p.Y + gap)).ToList());
+        game.DrawPoints(woman);
         Assert.True(game.RunUntilOver(20));
         Assert.Equal([!meet], game.GameOvers);
     }
