@@ -68,4 +68,14 @@ public class LineLevelScenarioTests
         var run = AppProcess.Run(null, "--headless", "--scenario", Path.Combine(AppProcess.RepoRoot, "scenarios", "line-level-1.json"));
         Assert.True(run.ExitCode == 0, run.ToString());
     }
+
+    /// <summary>Crossing paths fight and lose, the replay wins, and that fifth win pops the new-skin panel.</summary>
+    [Theory]
+    [InlineData("zh")]
+    [InlineData("en")]
+    public void A_crossing_fight_a_replay_and_the_new_skin_panel_play_headless(string lang)
+    {
+        var run = AppProcess.Run(null, "--headless", "--scenario", Path.Combine(AppProcess.RepoRoot, "scenarios", $"line-fight-and-new-skin-{lang}.json"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
 }
