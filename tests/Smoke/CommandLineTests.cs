@@ -69,6 +69,24 @@ public class LineLevelScenarioTests
         Assert.True(run.ExitCode == 0, run.ToString());
     }
 
+    [Fact]
+    public void A_won_level_and_its_coins_are_there_after_a_restart()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "potty-line-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var step in new[] { "line-level-1.json", "line-after-restart.json" })
+            {
+                var run = AppProcess.Run(null, "--headless", "--data-dir", data, "--scenario", Path.Combine(AppProcess.RepoRoot, "scenarios", step));
+                Assert.True(run.ExitCode == 0, step + "\n" + run);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
     /// <summary>Crossing paths fight and lose, the replay wins, and that fifth win pops the new-skin panel.</summary>
     [Theory]
     [InlineData("zh")]
