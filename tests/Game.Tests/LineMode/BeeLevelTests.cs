@@ -10,6 +10,9 @@ public class BeeLevelTests
 {
     const int Level = 70;
 
+    /// <summary>Seconds the player looks before drawing: together they cover most of a 24.1 s round.</summary>
+    public static readonly TheoryData<float> Waits = new() { 0f, 4f, 8f, 12f, 16f, 20f };
+
     /// <summary>Opens level 70, lets the bees fly for <paramref name="wait"/> seconds and draws the given paths.</summary>
     static void OpenAndDraw(LineGame game, float wait, Func<TeachLine[], IEnumerable<IReadOnlyList<Vector2>>> paths)
     {
@@ -22,12 +25,7 @@ public class BeeLevelTests
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(4f)]
-    [InlineData(8f)]
-    [InlineData(12f)]
-    [InlineData(16f)]
-    [InlineData(20f)]
+    [MemberData(nameof(Waits))]
     public void The_hint_wins_however_long_the_player_waits_before_drawing(float wait)
     {
         using var game = new LineGame();
@@ -40,12 +38,7 @@ public class BeeLevelTests
     /// <summary>The bar's bee sweeps the whole of its line, so walking its length meets it at some moment,
     /// whatever the phase: the woman is stung even when the two men take their safe paths.</summary>
     [Theory]
-    [InlineData(0f)]
-    [InlineData(4f)]
-    [InlineData(8f)]
-    [InlineData(12f)]
-    [InlineData(16f)]
-    [InlineData(20f)]
+    [MemberData(nameof(Waits))]
     public void Walking_straight_down_the_bar_is_stung_whenever_she_sets_off(float wait)
     {
         using var game = new LineGame();
