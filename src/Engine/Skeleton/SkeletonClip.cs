@@ -96,35 +96,40 @@ internal sealed class RotateTimeline : Timeline
     }
 }
 
-internal sealed class TranslateTimeline : Timeline
+/// <summary>Keys of an x and a y value for one bone; subclasses say how they meet the setup pose.</summary>
+internal abstract class BoneXYTimeline : Timeline
 {
     public required int Bone { get; init; }
     public required float[] Xs { get; init; }
     public required float[] Ys { get; init; }
     public required SkeletonCurve[] Curves { get; init; }
 
-    public override void Apply(Skeleton skeleton, float time)
+    public sealed override void Apply(Skeleton skeleton, float time)
     {
-        var bone = skeleton.Bones[Bone];
         var (i, t) = Keys.Locate(Times, Curves, time);
-        bone.X = bone.Data.X + Keys.Lerp(Xs, i, t);
-        bone.Y = bone.Data.Y + Keys.Lerp(Ys, i, t);
+        Set(skeleton.Bones[Bone], Keys.Lerp(Xs, i, t), Keys.Lerp(Ys, i, t));
+    }
+
+    protected abstract void Set(Bone bone, float x, float y);
+}
+
+/// <summary>A move added to the setup position.</summary>
+internal sealed class TranslateTimeline : BoneXYTimeline
+{
+    protected override void Set(Bone bone, float x, float y)
+    {
+        bone.X = bone.Data.X + x;
+        bone.Y = bone.Data.Y + y;
     }
 }
 
-internal sealed class ScaleTimeline : Timeline
+/// <summary>A factor on the setup scale.</summary>
+internal sealed class ScaleTimeline : BoneXYTimeline
 {
-    public required int Bone { get; init; }
-    public required float[] Xs { get; init; }
-    public required float[] Ys { get; init; }
-    public required SkeletonCurve[] Curves { get; init; }
-
-    public override void Apply(Skeleton skeleton, float time)
+    protected override void Set(Bone bone, float x, float y)
     {
-        var bone = skeleton.Bones[Bone];
-        var (i, t) = Keys.Locate(Times, Curves, time);
-        bone.ScaleX = bone.Data.ScaleX * Keys.Lerp(Xs, i, t);
-        bone.ScaleY = bone.Data.ScaleY * Keys.Lerp(Ys, i, t);
+        bone.ScaleX = bone.Data.ScaleX * x;
+        bone.ScaleY = bone.Data.ScaleY * y;
     }
 }
 
