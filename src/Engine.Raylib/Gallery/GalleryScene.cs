@@ -312,7 +312,7 @@ public static class GalleryScene
         }
     }
 
-    /// <summary>One line of text at a design position on the canvas (until the UI toolkit's text lands here).</summary>
+    /// <summary>One line of text at a design position, drawn straight through the backend on the Canvas layer.</summary>
     public sealed class GalleryLabel : Component, IRenderable
     {
         public string text { get; set; } = "";
