@@ -93,7 +93,7 @@ internal static class SkeletonJson
             string sname = RequiredName(s, path);
             if (!names.Add(sname)) throw new Fault($"{path}.name", $"slot '{sname}' is listed twice");
             var boneName = Str(s, "bone", path) ?? throw new Fault($"{path}.bone", "missing");
-            var bone = bones.Find(b => b.Name == boneName) ?? throw new Fault($"{path}.bone", $"no bone named '{boneName}'");
+            var bone = Named(bones, b => b.Name, boneName, "bone", $"{path}.bone");
             slots.Add(new SlotData
             {
                 Index = i, Name = sname, Bone = bone,
@@ -108,15 +108,9 @@ internal static class SkeletonJson
     static List<SkeletonAttachment> ReadAttachments(JsonElement root, List<SlotData> slots, float ppu)
     {
         var list = new List<SkeletonAttachment>();
-        if (!root.TryGetProperty("attachments", out var all)) return list;
-        RequireObject(all, "attachments");
-        foreach (var perSlot in all.EnumerateObject())
+        foreach (var (slot, perSlot, slotPath) in NamedEntries(root, "attachments", "", slots, s => s.Name, "slot"))
         {
-            if (IsComment(perSlot.Name)) continue;
-            string slotPath = $"attachments.{perSlot.Name}";
-            var slot = slots.Find(s => s.Name == perSlot.Name) ?? throw new Fault(slotPath, $"no slot named '{perSlot.Name}'");
-            RequireObject(perSlot.Value, slotPath);
-            foreach (var entry in perSlot.Value.EnumerateObject())
+            foreach (var entry in perSlot.EnumerateObject())
             {
                 if (IsComment(entry.Name)) continue;
                 string path = $"{slotPath}.{entry.Name}";
@@ -202,16 +196,10 @@ internal static class SkeletonJson
 
     static void ReadBoneTimelines(JsonElement a, string path, List<BoneData> bones, List<Timeline> timelines)
     {
-        if (!a.TryGetProperty("bones", out var all)) return;
-        RequireObject(all, $"{path}.bones");
-        foreach (var entry in all.EnumerateObject())
+        foreach (var (bone, entry, bpath) in NamedEntries(a, "bones", path, bones, b => b.Name, "bone"))
         {
-            if (IsComment(entry.Name)) continue;
-            string bpath = $"{path}.bones.{entry.Name}";
-            var bone = bones.Find(b => b.Name == entry.Name) ?? throw new Fault(bpath, $"no bone named '{entry.Name}'");
-            RequireObject(entry.Value, bpath);
-            Fields(entry.Value, bpath, "rotate", "translate", "scale");
-            if (entry.Value.TryGetProperty("rotate", out var rot))
+            Fields(entry, bpath, "rotate", "translate", "scale");
+            if (entry.TryGetProperty("rotate", out var rot))
             {
                 var keys = KeyList(rot, $"{bpath}.rotate", "value", "curve");
                 timelines.Add(new RotateTimeline
@@ -222,7 +210,7 @@ internal static class SkeletonJson
             }
             foreach (var (field, def) in new[] { ("translate", 0f), ("scale", 1f) })
             {
-                if (!entry.Value.TryGetProperty(field, out var tl)) continue;
+                if (!entry.TryGetProperty(field, out var tl)) continue;
                 string tpath = $"{bpath}.{field}";
                 var keys = KeyList(tl, tpath, "x", "y", "curve");
                 var xs = keys.items.Select((k, i) => Num(k, "x", $"{tpath}[{i}]", def)).ToArray();
@@ -236,16 +224,10 @@ internal static class SkeletonJson
 
     static void ReadSlotTimelines(JsonElement a, string path, List<SlotData> slots, List<SkeletonAttachment> attachments, List<Timeline> timelines)
     {
-        if (!a.TryGetProperty("slots", out var all)) return;
-        RequireObject(all, $"{path}.slots");
-        foreach (var entry in all.EnumerateObject())
+        foreach (var (slot, entry, spath) in NamedEntries(a, "slots", path, slots, s => s.Name, "slot"))
         {
-            if (IsComment(entry.Name)) continue;
-            string spath = $"{path}.slots.{entry.Name}";
-            var slot = slots.Find(s => s.Name == entry.Name) ?? throw new Fault(spath, $"no slot named '{entry.Name}'");
-            RequireObject(entry.Value, spath);
-            Fields(entry.Value, spath, "attachment", "color", "alpha");
-            if (entry.Value.TryGetProperty("attachment", out var att))
+            Fields(entry, spath, "attachment", "color", "alpha");
+            if (entry.TryGetProperty("attachment", out var att))
             {
                 string tpath = $"{spath}.attachment";
                 var keys = KeyList(att, tpath, "name");
@@ -261,7 +243,7 @@ internal static class SkeletonJson
                 timelines.Add(new AttachmentTimeline { Slot = slot.Index, Times = keys.times, Names = names });
             }
             // Colour before alpha: alpha multiplies whatever colour the frame has.
-            if (entry.Value.TryGetProperty("color", out var col))
+            if (entry.TryGetProperty("color", out var col))
             {
                 string tpath = $"{spath}.color";
                 var keys = KeyList(col, tpath, "color", "curve");
@@ -273,7 +255,7 @@ internal static class SkeletonJson
                 }
                 timelines.Add(new ColorTimeline { Slot = slot.Index, Times = keys.times, Curves = keys.curves, Colors = colors });
             }
-            if (entry.Value.TryGetProperty("alpha", out var alpha))
+            if (entry.TryGetProperty("alpha", out var alpha))
             {
                 string tpath = $"{spath}.alpha";
                 var keys = KeyList(alpha, tpath, "value", "curve");
@@ -305,7 +287,7 @@ internal static class SkeletonJson
             {
                 if (n.ValueKind != JsonValueKind.String) throw new Fault(kpath, "must list slot names");
                 var name = n.GetString()!;
-                var slot = slots.Find(s => s.Name == name) ?? throw new Fault(kpath, $"no slot named '{name}'");
+                var slot = Named(slots, s => s.Name, name, "slot", kpath);
                 if (!seen.Add(slot.Index)) throw new Fault(kpath, $"slot '{name}' is listed twice");
                 list.Add(slot.Index);
             }
@@ -383,6 +365,27 @@ internal static class SkeletonJson
     }
 
     // ----- field helpers -----
+    /// <summary>The bone or slot called <paramref name="name"/>; a fault at <paramref name="path"/> when there is none.</summary>
+    static T Named<T>(List<T> known, Func<T, string> nameOf, string name, string kind, string path) where T : class =>
+        known.Find(x => nameOf(x) == name) ?? throw new Fault(path, $"no {kind} named '{name}'");
+
+    /// <summary>The entries of the optional object <paramref name="field"/>, each an object keyed by the name of a known bone or slot.</summary>
+    static IEnumerable<(T item, JsonElement value, string path)> NamedEntries<T>(
+        JsonElement obj, string field, string path, List<T> known, Func<T, string> nameOf, string kind) where T : class
+    {
+        if (!obj.TryGetProperty(field, out var all)) yield break;
+        string fieldPath = Join(path, field);
+        RequireObject(all, fieldPath);
+        foreach (var entry in all.EnumerateObject())
+        {
+            if (IsComment(entry.Name)) continue;
+            string entryPath = $"{fieldPath}.{entry.Name}";
+            var item = Named(known, nameOf, entry.Name, kind, entryPath);
+            RequireObject(entry.Value, entryPath);
+            yield return (item, entry.Value, entryPath);
+        }
+    }
+
     static void RequireObject(JsonElement e, string path)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new Fault(path, $"must be an object, not {Describe(e.ValueKind)}");
