@@ -10,7 +10,10 @@ public static class SceneRenderer
     {
         var cam = scene.MainCamera;
         ctx.Clear(cam?.backgroundColor ?? Color.Black);
-        var frame = new RenderFrame { Context = ctx, Camera = cam, DesignSize = scene.ScreenSize };
+        // The frame only names the backend, camera and size: keep it while they stay the same.
+        var frame = scene._renderFrame;
+        if (frame == null || frame.Context != ctx || frame.Camera != cam || frame.DesignSize != scene.ScreenSize)
+            scene._renderFrame = frame = new RenderFrame { Context = ctx, Camera = cam, DesignSize = scene.ScreenSize };
         var items = scene._renderScratch;
         items.Clear();
         var comps = scene.AllComponents;
@@ -44,4 +47,5 @@ public static class SceneRenderer
 public sealed partial class Scene
 {
     internal readonly List<(IRenderable r, float z, int index)> _renderScratch = new();
+    internal RenderFrame? _renderFrame;
 }
