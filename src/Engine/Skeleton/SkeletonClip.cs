@@ -7,19 +7,20 @@ public enum SkeletonCurve { Linear, Stepped, EaseIn, EaseOut, EaseInOut }
 public sealed class SkeletonClip
 {
     internal readonly Timeline[] _timelines;
+    internal readonly SkeletonEventData[] _events;
 
     public string Name { get; }
     /// <summary>Length of one loop in seconds.</summary>
     public float Duration { get; }
     /// <summary>Named moments, in time order.</summary>
-    public IReadOnlyList<SkeletonEventData> Events { get; }
+    public IReadOnlyList<SkeletonEventData> Events => _events;
 
     internal SkeletonClip(string name, float duration, Timeline[] timelines, SkeletonEventData[] events)
     {
         Name = name;
         Duration = duration;
         _timelines = timelines;
-        Events = events;
+        _events = events;
     }
 
     /// <summary>
