@@ -93,22 +93,12 @@ public sealed class AppOptions
                     o.Language = Value();
                     if (o.Language is not ("zh" or "en")) error = "--lang takes zh or en";
                     break;
-                case "--ads":
-                    var ads = Value();
-                    if (ads == "on") o.Ads = true;
-                    else if (ads == "off") o.Ads = false;
-                    else error = "--ads takes on or off";
-                    break;
+                case "--ads": o.Ads = OnOff(Value()); if (o.Ads == null) error = "--ads takes on or off"; break;
                 case "--platform":
                     o.Platform = Value() ?? "";
                     if (o.Platform is not ("editor" or "android" or "wechat")) error = "--platform takes editor, android or wechat";
                     break;
-                case "--log-ui":
-                    var log = Value();
-                    if (log == "on") o.LogUI = true;
-                    else if (log == "off") o.LogUI = false;
-                    else error = "--log-ui takes on or off";
-                    break;
+                case "--log-ui": o.LogUI = OnOff(Value()); if (o.LogUI == null) error = "--log-ui takes on or off"; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: error = $"unknown option '{arg}'"; break;
             }
@@ -131,6 +121,8 @@ public sealed class AppOptions
         }
         return o;
     }
+
+    static bool? OnOff(string? text) => text switch { "on" => true, "off" => false, _ => null };
 
     static bool TryCount(string? text, int min, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min;

@@ -180,44 +180,39 @@ public static class GalleryScene
     static void AddLines(Scene scene)
     {
         // A zigzag with rounded joints and a red-to-blue gradient.
-        var zig = new GameObject("Zigzag", scene).AddComponent<LineRenderer>();
-        Vector3[] zp = [World(110, 1300), World(330, 1420), World(540, 1250), World(760, 1430), World(970, 1280)];
-        zig.positionCount = zp.Length;
-        zig.SetPositions(zp);
-        zig.startWidth = zig.endWidth = 1.2f;
-        zig.numCornerVertices = 8;
-        zig.numCapVertices = 8;
-        zig.startColor = Color.FromBytes(235, 60, 60);
-        zig.endColor = Color.FromBytes(60, 90, 235);
+        AddLine(scene, "Zigzag", [World(110, 1300), World(330, 1420), World(540, 1250), World(760, 1430), World(970, 1280)],
+            1.2f, 1.2f, corners: 8, caps: 8, Color.FromBytes(235, 60, 60), Color.FromBytes(60, 90, 235));
 
         // A wave widening from thin to thick, green to yellow.
-        var wave = new GameObject("Wave", scene).AddComponent<LineRenderer>();
-        wave.positionCount = 48;
-        for (int i = 0; i < 48; i++)
-        {
-            float x = 110 + 860f * i / 47;
-            wave.SetPosition(i, World(x, 1550 + 70 * MathF.Sin(i / 47f * MathF.PI * 3)));
-        }
-        wave.startWidth = 0.25f;
-        wave.endWidth = 1.6f;
-        wave.numCornerVertices = 4;
-        wave.numCapVertices = 6;
-        wave.startColor = Color.FromBytes(40, 160, 80);
-        wave.endColor = Color.FromBytes(250, 200, 40);
+        var wave = new Vector3[48];
+        for (int i = 0; i < wave.Length; i++)
+            wave[i] = World(110 + 860f * i / 47, 1550 + 70 * MathF.Sin(i / 47f * MathF.PI * 3));
+        AddLine(scene, "Wave", wave, 0.25f, 1.6f, corners: 4, caps: 6, Color.FromBytes(40, 160, 80), Color.FromBytes(250, 200, 40));
 
         // A translucent loop like a drawn path, crossing itself.
-        var loop = new GameObject("Path", scene).AddComponent<LineRenderer>();
-        loop.positionCount = 60;
-        for (int i = 0; i < 60; i++)
+        var path = new Vector3[60];
+        for (int i = 0; i < path.Length; i++)
         {
             float t = i / 59f * MathF.PI * 2.2f;
-            loop.SetPosition(i, World(540 + 380 * MathF.Sin(t), 1735 - 60 * MathF.Sin(2 * t)));
+            path[i] = World(540 + 380 * MathF.Sin(t), 1735 - 60 * MathF.Sin(2 * t));
         }
-        loop.startWidth = loop.endWidth = 0.6f;
-        loop.numCornerVertices = 4;
-        loop.numCapVertices = 6;
-        loop.startColor = loop.endColor = Color.FromBytes(120, 60, 200, 200);
-        loop.sortingOrder = 2;
+        var purple = Color.FromBytes(120, 60, 200, 200);
+        AddLine(scene, "Path", path, 0.6f, 0.6f, corners: 4, caps: 6, purple, purple).sortingOrder = 2;
+    }
+
+    static LineRenderer AddLine(Scene scene, string name, Vector3[] points, float startWidth, float endWidth,
+        int corners, int caps, Color startColor, Color endColor)
+    {
+        var line = new GameObject(name, scene).AddComponent<LineRenderer>();
+        line.positionCount = points.Length;
+        line.SetPositions(points);
+        line.startWidth = startWidth;
+        line.endWidth = endWidth;
+        line.numCornerVertices = corners;
+        line.numCapVertices = caps;
+        line.startColor = startColor;
+        line.endColor = endColor;
+        return line;
     }
 
     static void AddMovingSprites(Scene scene, int count)
@@ -312,7 +307,7 @@ public static class GalleryScene
         }
     }
 
-    /// <summary>One line of text at a design position on the canvas (until the UI toolkit's text lands here).</summary>
+    /// <summary>One line of text at a design position, drawn straight through the backend on the Canvas layer.</summary>
     public sealed class GalleryLabel : Component, IRenderable
     {
         public string text { get; set; } = "";

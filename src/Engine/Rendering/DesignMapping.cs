@@ -36,4 +36,7 @@ internal readonly struct DesignMapping
     }
 
     public Vector2 Map(Vector2 p) => _origin + p.X * _axisX + p.Y * _axisY;
+
+    /// <summary>The same map as a matrix, for code that composes it with further transforms.</summary>
+    public Matrix3x2 ToMatrix() => new(_axisX.X, _axisX.Y, _axisY.X, _axisY.Y, _origin.X, _origin.Y);
 }

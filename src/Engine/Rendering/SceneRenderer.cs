@@ -10,7 +10,10 @@ public static class SceneRenderer
     {
         var cam = scene.MainCamera;
         ctx.Clear(cam?.backgroundColor ?? Color.Black);
-        var frame = new RenderFrame { Context = ctx, Camera = cam, DesignSize = scene.ScreenSize };
+        // The frame only names the backend, camera and size: keep it while they stay the same.
+        var frame = scene._renderFrame;
+        if (frame == null || frame.Context != ctx || frame.Camera != cam || frame.DesignSize != scene.ScreenSize)
+            scene._renderFrame = frame = new RenderFrame { Context = ctx, Camera = cam, DesignSize = scene.ScreenSize };
         var items = scene._renderScratch;
         items.Clear();
         var comps = scene.AllComponents;
@@ -20,24 +23,29 @@ public static class SceneRenderer
             if (c is IRenderable r && !c._destroyed && c.isActiveAndEnabled)
                 items.Add((r, c.transform.position.Z, i));
         }
-        items.Sort(static (a, b) =>
-        {
-            int d = a.r.renderLayer.CompareTo(b.r.renderLayer);
-            if (d != 0) return d;
-            d = a.r.sortingOrder.CompareTo(b.r.sortingOrder);
-            if (d != 0) return d;
-            d = b.z.CompareTo(a.z);
-            return d != 0 ? d : a.index.CompareTo(b.index);
-        });
+        items.Sort(static (a, b) => CompareDrawOrder(a.r, a.z, a.index, b.r, b.z, b.index));
         foreach (var (r, _, _) in items)
         {
             try { r.Render(frame); }
             catch (Exception e) { Log.Error($"Render of {r.GetType().Name} failed: {e}"); }
         }
     }
+
+    /// <summary>The drawing order (the pointer asks the same of canvases): layer, sorting order,
+    /// farther z first, then the place in the scene's component list.</summary>
+    internal static int CompareDrawOrder(IRenderable a, float aZ, int aIndex, IRenderable b, float bZ, int bIndex)
+    {
+        int d = a.renderLayer.CompareTo(b.renderLayer);
+        if (d != 0) return d;
+        d = a.sortingOrder.CompareTo(b.sortingOrder);
+        if (d != 0) return d;
+        d = bZ.CompareTo(aZ);
+        return d != 0 ? d : aIndex.CompareTo(bIndex);
+    }
 }
 
 public sealed partial class Scene
 {
     internal readonly List<(IRenderable r, float z, int index)> _renderScratch = new();
+    internal RenderFrame? _renderFrame;
 }

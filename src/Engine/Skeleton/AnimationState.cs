@@ -182,8 +182,8 @@ public sealed class AnimationState
 
     void FireEvents(TrackEntry entry, double prev, double now, double duration)
     {
-        var events = entry.Animation.Events;
-        if (events.Count == 0 || entry._completed) return;
+        var events = entry.Animation._events; // the array itself: no enumerator per frame
+        if (events.Length == 0 || entry._completed) return;
         if (!entry.Loop || duration <= 0)
         {
             foreach (var e in events)

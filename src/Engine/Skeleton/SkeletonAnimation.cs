@@ -56,20 +56,11 @@ public sealed class SkeletonAnimation : Component, IRenderable, ISkeletonCompone
     {
         P.PrepareToDraw();
         var skeletonToWorld = ToMatrix3x2(transform.localToWorldMatrix);
-        var m = skeletonToWorld * WorldToDesign(frame);
+        var m = skeletonToWorld * DesignMapping.World(frame).ToMatrix();
         SkeletonDrawer.Draw(frame.Context, P.Skeleton, m, Color.White, _quad);
     }
 
     static Matrix3x2 ToMatrix3x2(in Matrix4x4 m) => new(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
-
-    /// <summary>The camera's world-to-design mapping as an affine matrix (it is one for an orthographic camera).</summary>
-    internal static Matrix3x2 WorldToDesign(RenderFrame frame)
-    {
-        var o = frame.WorldToDesign(Vector3.Zero);
-        var x = frame.WorldToDesign(Vector3.UnitX) - o;
-        var y = frame.WorldToDesign(Vector3.UnitY) - o;
-        return new Matrix3x2(x.X, x.Y, y.X, y.Y, o.X, o.Y);
-    }
 }
 
 /// <summary>

@@ -7,19 +7,20 @@ public enum SkeletonCurve { Linear, Stepped, EaseIn, EaseOut, EaseInOut }
 public sealed class SkeletonClip
 {
     internal readonly Timeline[] _timelines;
+    internal readonly SkeletonEventData[] _events;
 
     public string Name { get; }
     /// <summary>Length of one loop in seconds.</summary>
     public float Duration { get; }
     /// <summary>Named moments, in time order.</summary>
-    public IReadOnlyList<SkeletonEventData> Events { get; }
+    public IReadOnlyList<SkeletonEventData> Events => _events;
 
     internal SkeletonClip(string name, float duration, Timeline[] timelines, SkeletonEventData[] events)
     {
         Name = name;
         Duration = duration;
         _timelines = timelines;
-        Events = events;
+        _events = events;
     }
 
     /// <summary>
@@ -96,35 +97,40 @@ internal sealed class RotateTimeline : Timeline
     }
 }
 
-internal sealed class TranslateTimeline : Timeline
+/// <summary>Keys of an x and a y value for one bone; subclasses say how they meet the setup pose.</summary>
+internal abstract class BoneXYTimeline : Timeline
 {
     public required int Bone { get; init; }
     public required float[] Xs { get; init; }
     public required float[] Ys { get; init; }
     public required SkeletonCurve[] Curves { get; init; }
 
-    public override void Apply(Skeleton skeleton, float time)
+    public sealed override void Apply(Skeleton skeleton, float time)
     {
-        var bone = skeleton.Bones[Bone];
         var (i, t) = Keys.Locate(Times, Curves, time);
-        bone.X = bone.Data.X + Keys.Lerp(Xs, i, t);
-        bone.Y = bone.Data.Y + Keys.Lerp(Ys, i, t);
+        Set(skeleton.Bones[Bone], Keys.Lerp(Xs, i, t), Keys.Lerp(Ys, i, t));
+    }
+
+    protected abstract void Set(Bone bone, float x, float y);
+}
+
+/// <summary>A move added to the setup position.</summary>
+internal sealed class TranslateTimeline : BoneXYTimeline
+{
+    protected override void Set(Bone bone, float x, float y)
+    {
+        bone.X = bone.Data.X + x;
+        bone.Y = bone.Data.Y + y;
     }
 }
 
-internal sealed class ScaleTimeline : Timeline
+/// <summary>A factor on the setup scale.</summary>
+internal sealed class ScaleTimeline : BoneXYTimeline
 {
-    public required int Bone { get; init; }
-    public required float[] Xs { get; init; }
-    public required float[] Ys { get; init; }
-    public required SkeletonCurve[] Curves { get; init; }
-
-    public override void Apply(Skeleton skeleton, float time)
+    protected override void Set(Bone bone, float x, float y)
     {
-        var bone = skeleton.Bones[Bone];
-        var (i, t) = Keys.Locate(Times, Curves, time);
-        bone.ScaleX = bone.Data.ScaleX * Keys.Lerp(Xs, i, t);
-        bone.ScaleY = bone.Data.ScaleY * Keys.Lerp(Ys, i, t);
+        bone.ScaleX = bone.Data.ScaleX * x;
+        bone.ScaleY = bone.Data.ScaleY * y;
     }
 }
 

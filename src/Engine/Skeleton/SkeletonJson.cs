@@ -1,16 +1,12 @@
 using System.Globalization;
 using System.Text.Json;
+using static PottyPaths.Engine.JsonChecks;
 
 namespace PottyPaths.Engine;
 
 /// <summary>Reads and checks the skeleton file format of docs/SKELETON.md. Any fault refuses the whole file.</summary>
 internal static class SkeletonJson
 {
-    sealed class FormatFault(string path, string problem) : Exception(problem)
-    {
-        public string Path { get; } = path;
-    }
-
     static readonly JsonDocumentOptions Options = new()
     {
         AllowTrailingCommas = true,
@@ -18,30 +14,8 @@ internal static class SkeletonJson
         MaxDepth = 64,
     };
 
-    public static bool TryParse(string json, string source, out SkeletonData? data, out string? error)
-    {
-        data = null;
-        error = null;
-        try
-        {
-            using var doc = JsonDocument.Parse(json, Options);
-            data = Read(doc.RootElement, source);
-            return true;
-        }
-        catch (JsonException e)
-        {
-            error = $"Skeleton file '{source}': not valid JSON: {e.Message}";
-        }
-        catch (FormatFault f)
-        {
-            error = $"Skeleton file '{source}': {(f.Path.Length == 0 ? "(top level)" : f.Path)}: {f.Message}";
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException)
-        {
-            error = $"Skeleton file '{source}': cannot be read: {e.Message}";
-        }
-        return false;
-    }
+    public static bool TryParse(string json, string source, out SkeletonData? data, out string? error) =>
+        TryRead(json, Options, "Skeleton file", source, root => Read(root, source), out data, out error);
 
     static SkeletonData Read(JsonElement root, string source)
     {
@@ -56,9 +30,9 @@ internal static class SkeletonJson
             Fields(sk, "skeleton", "name", "pixelsPerUnit", "format");
             name = Str(sk, "name", "skeleton") ?? name;
             ppu = Num(sk, "pixelsPerUnit", "skeleton", 100f);
-            if (ppu <= 0) throw new FormatFault("skeleton.pixelsPerUnit", "must be greater than 0");
+            if (ppu <= 0) throw new Fault("skeleton.pixelsPerUnit", "must be greater than 0");
             if (sk.TryGetProperty("format", out _) && Num(sk, "format", "skeleton", 1f) != 1f)
-                throw new FormatFault("skeleton.format", "only format 1 is known");
+                throw new Fault("skeleton.format", "only format 1 is known");
         }
 
         var bones = ReadBones(root);
@@ -72,9 +46,9 @@ internal static class SkeletonJson
     // ----- bones, slots, attachments -----
     static List<BoneData> ReadBones(JsonElement root)
     {
-        if (!root.TryGetProperty("bones", out var arr)) throw new FormatFault("bones", "missing (a skeleton needs at least one bone)");
+        if (!root.TryGetProperty("bones", out var arr)) throw new Fault("bones", "missing (a skeleton needs at least one bone)");
         RequireArray(arr, "bones");
-        if (arr.GetArrayLength() == 0) throw new FormatFault("bones", "empty (a skeleton needs at least one bone)");
+        if (arr.GetArrayLength() == 0) throw new Fault("bones", "empty (a skeleton needs at least one bone)");
         var bones = new List<BoneData>();
         var byName = new Dictionary<string, BoneData>(StringComparer.Ordinal);
         int i = 0;
@@ -84,13 +58,13 @@ internal static class SkeletonJson
             RequireObject(b, path);
             Fields(b, path, "name", "parent", "x", "y", "rotation", "scaleX", "scaleY", "length");
             string bname = RequiredName(b, path);
-            if (byName.ContainsKey(bname)) throw new FormatFault($"{path}.name", $"bone '{bname}' is listed twice");
+            if (byName.ContainsKey(bname)) throw new Fault($"{path}.name", $"bone '{bname}' is listed twice");
             BoneData? parent = null;
             var parentName = Str(b, "parent", path);
             if (parentName != null && !byName.TryGetValue(parentName, out parent))
-                throw new FormatFault($"{path}.parent", $"no bone named '{parentName}' before this one (parents must be listed first)");
+                throw new Fault($"{path}.parent", $"no bone named '{parentName}' before this one (parents must be listed first)");
             float length = Num(b, "length", path, 0f);
-            if (length < 0) throw new FormatFault($"{path}.length", "must not be negative");
+            if (length < 0) throw new Fault($"{path}.length", "must not be negative");
             var bone = new BoneData
             {
                 Index = i, Name = bname, Parent = parent,
@@ -117,9 +91,9 @@ internal static class SkeletonJson
             RequireObject(s, path);
             Fields(s, path, "name", "bone", "attachment", "color");
             string sname = RequiredName(s, path);
-            if (!names.Add(sname)) throw new FormatFault($"{path}.name", $"slot '{sname}' is listed twice");
-            var boneName = Str(s, "bone", path) ?? throw new FormatFault($"{path}.bone", "missing");
-            var bone = bones.Find(b => b.Name == boneName) ?? throw new FormatFault($"{path}.bone", $"no bone named '{boneName}'");
+            if (!names.Add(sname)) throw new Fault($"{path}.name", $"slot '{sname}' is listed twice");
+            var boneName = Str(s, "bone", path) ?? throw new Fault($"{path}.bone", "missing");
+            var bone = Named(bones, b => b.Name, boneName, "bone", $"{path}.bone");
             slots.Add(new SlotData
             {
                 Index = i, Name = sname, Bone = bone,
@@ -134,15 +108,9 @@ internal static class SkeletonJson
     static List<SkeletonAttachment> ReadAttachments(JsonElement root, List<SlotData> slots, float ppu)
     {
         var list = new List<SkeletonAttachment>();
-        if (!root.TryGetProperty("attachments", out var all)) return list;
-        RequireObject(all, "attachments");
-        foreach (var perSlot in all.EnumerateObject())
+        foreach (var (slot, perSlot, slotPath) in NamedEntries(root, "attachments", "", slots, s => s.Name, "slot"))
         {
-            if (IsComment(perSlot.Name)) continue;
-            string slotPath = $"attachments.{perSlot.Name}";
-            var slot = slots.Find(s => s.Name == perSlot.Name) ?? throw new FormatFault(slotPath, $"no slot named '{perSlot.Name}'");
-            RequireObject(perSlot.Value, slotPath);
-            foreach (var entry in perSlot.Value.EnumerateObject())
+            foreach (var entry in perSlot.EnumerateObject())
             {
                 if (IsComment(entry.Name)) continue;
                 string path = $"{slotPath}.{entry.Name}";
@@ -152,10 +120,10 @@ internal static class SkeletonJson
                 var image = Str(a, "image", path) ?? entry.Name + ".png";
                 CheckImagePath(image, $"{path}.image");
                 float? width = OptionalNum(a, "width", path), height = OptionalNum(a, "height", path);
-                if (width is <= 0) throw new FormatFault($"{path}.width", "must be greater than 0");
-                if (height is <= 0) throw new FormatFault($"{path}.height", "must be greater than 0");
+                if (width is <= 0) throw new Fault($"{path}.width", "must be greater than 0");
+                if (height is <= 0) throw new Fault($"{path}.height", "must be greater than 0");
                 float appu = Num(a, "pixelsPerUnit", path, ppu);
-                if (appu <= 0) throw new FormatFault($"{path}.pixelsPerUnit", "must be greater than 0");
+                if (appu <= 0) throw new Fault($"{path}.pixelsPerUnit", "must be greater than 0");
                 list.Add(new SkeletonAttachment
                 {
                     Index = list.Count, Name = entry.Name, SlotIndex = slot.Index, Image = image,
@@ -172,13 +140,13 @@ internal static class SkeletonJson
 
     static void CheckImagePath(string image, string path)
     {
-        if (image.Length == 0) throw new FormatFault(path, "empty file name");
-        if (image.Contains('\\')) throw new FormatFault(path, $"'{image}': use '/' between folders");
+        if (image.Length == 0) throw new Fault(path, "empty file name");
+        if (image.Contains('\\')) throw new Fault(path, $"'{image}': use '/' between folders");
         if (image.StartsWith('/') || (image.Length > 1 && image[1] == ':'))
-            throw new FormatFault(path, $"'{image}' must be relative to the skeleton file's folder");
+            throw new Fault(path, $"'{image}' must be relative to the skeleton file's folder");
         foreach (var part in image.Split('/'))
-            if (part == ".." || part.Length == 0) throw new FormatFault(path, $"'{image}' must stay inside the skeleton file's folder");
-        if (!image.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new FormatFault(path, $"'{image}' is not a .png file");
+            if (part == ".." || part.Length == 0) throw new Fault(path, $"'{image}' must stay inside the skeleton file's folder");
+        if (!image.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new Fault(path, $"'{image}' is not a .png file");
     }
 
     static void CheckSetupAttachments(List<SlotData> slots, List<SkeletonAttachment> attachments)
@@ -187,7 +155,7 @@ internal static class SkeletonJson
         {
             if (s.AttachmentName == null) continue;
             if (!attachments.Exists(a => a.SlotIndex == s.Index && a.Name == s.AttachmentName))
-                throw new FormatFault($"slots[{s.Index}].attachment", $"slot '{s.Name}' has no attachment named '{s.AttachmentName}' in attachments.{s.Name}");
+                throw new Fault($"slots[{s.Index}].attachment", $"slot '{s.Name}' has no attachment named '{s.AttachmentName}' in attachments.{s.Name}");
         }
     }
 
@@ -201,7 +169,7 @@ internal static class SkeletonJson
         {
             if (IsComment(anim.Name)) continue;
             string path = $"animations.{anim.Name}";
-            if (anim.Name.Length == 0) throw new FormatFault(path, "an animation needs a name");
+            if (anim.Name.Length == 0) throw new Fault(path, "an animation needs a name");
             var a = anim.Value;
             RequireObject(a, path);
             Fields(a, path, "duration", "bones", "slots", "drawOrder", "events");
@@ -218,8 +186,8 @@ internal static class SkeletonJson
             if (a.TryGetProperty("duration", out _))
             {
                 duration = Num(a, "duration", path, 0f);
-                if (duration < 0) throw new FormatFault($"{path}.duration", "must not be negative");
-                if (duration + 1e-6f < last) throw new FormatFault($"{path}.duration", $"{Fmt(duration)} is shorter than its last key at {Fmt(last)}");
+                if (duration < 0) throw new Fault($"{path}.duration", "must not be negative");
+                if (duration + 1e-6f < last) throw new Fault($"{path}.duration", $"{Fmt(duration)} is shorter than its last key at {Fmt(last)}");
             }
             list.Add(new SkeletonClip(anim.Name, duration, timelines.ToArray(), events));
         }
@@ -228,16 +196,10 @@ internal static class SkeletonJson
 
     static void ReadBoneTimelines(JsonElement a, string path, List<BoneData> bones, List<Timeline> timelines)
     {
-        if (!a.TryGetProperty("bones", out var all)) return;
-        RequireObject(all, $"{path}.bones");
-        foreach (var entry in all.EnumerateObject())
+        foreach (var (bone, entry, bpath) in NamedEntries(a, "bones", path, bones, b => b.Name, "bone"))
         {
-            if (IsComment(entry.Name)) continue;
-            string bpath = $"{path}.bones.{entry.Name}";
-            var bone = bones.Find(b => b.Name == entry.Name) ?? throw new FormatFault(bpath, $"no bone named '{entry.Name}'");
-            RequireObject(entry.Value, bpath);
-            Fields(entry.Value, bpath, "rotate", "translate", "scale");
-            if (entry.Value.TryGetProperty("rotate", out var rot))
+            Fields(entry, bpath, "rotate", "translate", "scale");
+            if (entry.TryGetProperty("rotate", out var rot))
             {
                 var keys = KeyList(rot, $"{bpath}.rotate", "value", "curve");
                 timelines.Add(new RotateTimeline
@@ -248,7 +210,7 @@ internal static class SkeletonJson
             }
             foreach (var (field, def) in new[] { ("translate", 0f), ("scale", 1f) })
             {
-                if (!entry.Value.TryGetProperty(field, out var tl)) continue;
+                if (!entry.TryGetProperty(field, out var tl)) continue;
                 string tpath = $"{bpath}.{field}";
                 var keys = KeyList(tl, tpath, "x", "y", "curve");
                 var xs = keys.items.Select((k, i) => Num(k, "x", $"{tpath}[{i}]", def)).ToArray();
@@ -262,16 +224,10 @@ internal static class SkeletonJson
 
     static void ReadSlotTimelines(JsonElement a, string path, List<SlotData> slots, List<SkeletonAttachment> attachments, List<Timeline> timelines)
     {
-        if (!a.TryGetProperty("slots", out var all)) return;
-        RequireObject(all, $"{path}.slots");
-        foreach (var entry in all.EnumerateObject())
+        foreach (var (slot, entry, spath) in NamedEntries(a, "slots", path, slots, s => s.Name, "slot"))
         {
-            if (IsComment(entry.Name)) continue;
-            string spath = $"{path}.slots.{entry.Name}";
-            var slot = slots.Find(s => s.Name == entry.Name) ?? throw new FormatFault(spath, $"no slot named '{entry.Name}'");
-            RequireObject(entry.Value, spath);
-            Fields(entry.Value, spath, "attachment", "color", "alpha");
-            if (entry.Value.TryGetProperty("attachment", out var att))
+            Fields(entry, spath, "attachment", "color", "alpha");
+            if (entry.TryGetProperty("attachment", out var att))
             {
                 string tpath = $"{spath}.attachment";
                 var keys = KeyList(att, tpath, "name");
@@ -279,27 +235,27 @@ internal static class SkeletonJson
                 for (int i = 0; i < names.Length; i++)
                 {
                     var k = keys.items[i];
-                    if (!k.TryGetProperty("name", out _)) throw new FormatFault($"{tpath}[{i}].name", "missing (use null to show nothing)");
+                    if (!k.TryGetProperty("name", out _)) throw new Fault($"{tpath}[{i}].name", "missing (use null to show nothing)");
                     names[i] = Str(k, "name", $"{tpath}[{i}]");
                     if (names[i] is string n && !attachments.Exists(x => x.SlotIndex == slot.Index && x.Name == n))
-                        throw new FormatFault($"{tpath}[{i}].name", $"slot '{slot.Name}' has no attachment named '{n}'");
+                        throw new Fault($"{tpath}[{i}].name", $"slot '{slot.Name}' has no attachment named '{n}'");
                 }
                 timelines.Add(new AttachmentTimeline { Slot = slot.Index, Times = keys.times, Names = names });
             }
             // Colour before alpha: alpha multiplies whatever colour the frame has.
-            if (entry.Value.TryGetProperty("color", out var col))
+            if (entry.TryGetProperty("color", out var col))
             {
                 string tpath = $"{spath}.color";
                 var keys = KeyList(col, tpath, "color", "curve");
                 var colors = new Color[keys.items.Length];
                 for (int i = 0; i < colors.Length; i++)
                 {
-                    if (!keys.items[i].TryGetProperty("color", out _)) throw new FormatFault($"{tpath}[{i}].color", "missing");
+                    if (!keys.items[i].TryGetProperty("color", out _)) throw new Fault($"{tpath}[{i}].color", "missing");
                     colors[i] = ColorField(keys.items[i], "color", $"{tpath}[{i}]", Color.White);
                 }
                 timelines.Add(new ColorTimeline { Slot = slot.Index, Times = keys.times, Curves = keys.curves, Colors = colors });
             }
-            if (entry.Value.TryGetProperty("alpha", out var alpha))
+            if (entry.TryGetProperty("alpha", out var alpha))
             {
                 string tpath = $"{spath}.alpha";
                 var keys = KeyList(alpha, tpath, "value", "curve");
@@ -307,7 +263,7 @@ internal static class SkeletonJson
                 for (int i = 0; i < values.Length; i++)
                 {
                     values[i] = Num(keys.items[i], "value", $"{tpath}[{i}]", 1f);
-                    if (values[i] < 0 || values[i] > 1) throw new FormatFault($"{tpath}[{i}].value", $"{Fmt(values[i])} is outside 0..1");
+                    if (values[i] < 0 || values[i] > 1) throw new Fault($"{tpath}[{i}].value", $"{Fmt(values[i])} is outside 0..1");
                 }
                 timelines.Add(new AlphaTimeline { Slot = slot.Index, Times = keys.times, Curves = keys.curves, Values = values });
             }
@@ -323,22 +279,22 @@ internal static class SkeletonJson
         for (int i = 0; i < orders.Length; i++)
         {
             string kpath = $"{dpath}[{i}].order";
-            if (!keys.items[i].TryGetProperty("order", out var order)) throw new FormatFault(kpath, "missing");
+            if (!keys.items[i].TryGetProperty("order", out var order)) throw new Fault(kpath, "missing");
             RequireArray(order, kpath);
             var seen = new HashSet<int>();
             var list = new List<int>();
             foreach (var n in order.EnumerateArray())
             {
-                if (n.ValueKind != JsonValueKind.String) throw new FormatFault(kpath, "must list slot names");
+                if (n.ValueKind != JsonValueKind.String) throw new Fault(kpath, "must list slot names");
                 var name = n.GetString()!;
-                var slot = slots.Find(s => s.Name == name) ?? throw new FormatFault(kpath, $"no slot named '{name}'");
-                if (!seen.Add(slot.Index)) throw new FormatFault(kpath, $"slot '{name}' is listed twice");
+                var slot = Named(slots, s => s.Name, name, "slot", kpath);
+                if (!seen.Add(slot.Index)) throw new Fault(kpath, $"slot '{name}' is listed twice");
                 list.Add(slot.Index);
             }
             if (list.Count != slots.Count)
             {
                 var missing = slots.Where(s => !seen.Contains(s.Index)).Select(s => s.Name);
-                throw new FormatFault(kpath, $"must list every slot exactly once; missing: {string.Join(", ", missing)}");
+                throw new Fault(kpath, $"must list every slot exactly once; missing: {string.Join(", ", missing)}");
             }
             orders[i] = list.ToArray();
         }
@@ -360,7 +316,7 @@ internal static class SkeletonJson
             float time = RequiredTime(e, p);
             string name = RequiredName(e, p);
             float iv = Num(e, "int", p, 0f);
-            if (iv != MathF.Floor(iv)) throw new FormatFault($"{p}.int", "must be a whole number");
+            if (iv != MathF.Floor(iv)) throw new Fault($"{p}.int", "must be a whole number");
             list.Add(new SkeletonEventData { Time = time, Name = name, Int = (int)iv, Float = Num(e, "float", p, 0f), String = Str(e, "string", p) });
             i++;
         }
@@ -372,7 +328,7 @@ internal static class SkeletonJson
     {
         RequireArray(arr, path);
         int n = arr.GetArrayLength();
-        if (n == 0) throw new FormatFault(path, "a timeline needs at least one key");
+        if (n == 0) throw new Fault(path, "a timeline needs at least one key");
         var items = new JsonElement[n];
         var times = new float[n];
         var curves = new SkeletonCurve[n];
@@ -385,7 +341,7 @@ internal static class SkeletonJson
             Fields(k, kpath, allowed);
             times[i] = RequiredTime(k, kpath);
             if (i > 0 && times[i] <= times[i - 1])
-                throw new FormatFault($"{kpath}.time", $"{Fmt(times[i])} is not after the previous key's {Fmt(times[i - 1])}");
+                throw new Fault($"{kpath}.time", $"{Fmt(times[i])} is not after the previous key's {Fmt(times[i - 1])}");
             curves[i] = Curve(k, kpath);
             items[i] = k;
             i++;
@@ -396,7 +352,7 @@ internal static class SkeletonJson
     static SkeletonCurve Curve(JsonElement k, string path)
     {
         if (!k.TryGetProperty("curve", out var c)) return SkeletonCurve.Linear;
-        if (c.ValueKind != JsonValueKind.String) throw new FormatFault($"{path}.curve", "must be a name");
+        if (c.ValueKind != JsonValueKind.String) throw new Fault($"{path}.curve", "must be a name");
         return c.GetString() switch
         {
             "linear" => SkeletonCurve.Linear,
@@ -404,64 +360,61 @@ internal static class SkeletonJson
             "easeIn" => SkeletonCurve.EaseIn,
             "easeOut" => SkeletonCurve.EaseOut,
             "easeInOut" => SkeletonCurve.EaseInOut,
-            var other => throw new FormatFault($"{path}.curve", $"unknown curve '{other}' (linear, stepped, easeIn, easeOut, easeInOut)"),
+            var other => throw new Fault($"{path}.curve", $"unknown curve '{other}' (linear, stepped, easeIn, easeOut, easeInOut)"),
         };
     }
 
     // ----- field helpers -----
-    static bool IsComment(string field) => field.StartsWith('_');
+    /// <summary>The bone or slot called <paramref name="name"/>; a fault at <paramref name="path"/> when there is none.</summary>
+    static T Named<T>(List<T> known, Func<T, string> nameOf, string name, string kind, string path) where T : class =>
+        known.Find(x => nameOf(x) == name) ?? throw new Fault(path, $"no {kind} named '{name}'");
 
-    static void Fields(JsonElement obj, string path, params string[] allowed)
+    /// <summary>The entries of the optional object <paramref name="field"/>, each an object keyed by the name of a known bone or slot.</summary>
+    static IEnumerable<(T item, JsonElement value, string path)> NamedEntries<T>(
+        JsonElement obj, string field, string path, List<T> known, Func<T, string> nameOf, string kind) where T : class
     {
-        foreach (var p in obj.EnumerateObject())
+        if (!obj.TryGetProperty(field, out var all)) yield break;
+        string fieldPath = Join(path, field);
+        RequireObject(all, fieldPath);
+        foreach (var entry in all.EnumerateObject())
         {
-            if (IsComment(p.Name) || Array.IndexOf(allowed, p.Name) >= 0) continue;
-            throw new FormatFault(Join(path, p.Name), $"unknown field (expected one of: {string.Join(", ", allowed)})");
+            if (IsComment(entry.Name)) continue;
+            string entryPath = $"{fieldPath}.{entry.Name}";
+            var item = Named(known, nameOf, entry.Name, kind, entryPath);
+            RequireObject(entry.Value, entryPath);
+            yield return (item, entry.Value, entryPath);
         }
     }
 
-    static string Join(string path, string field) => path.Length == 0 ? field : $"{path}.{field}";
-
     static void RequireObject(JsonElement e, string path)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new FormatFault(path, $"must be an object, not {Kind(e)}");
+        if (e.ValueKind != JsonValueKind.Object) throw new Fault(path, $"must be an object, not {Describe(e.ValueKind)}");
     }
 
     static void RequireArray(JsonElement e, string path)
     {
-        if (e.ValueKind != JsonValueKind.Array) throw new FormatFault(path, $"must be an array, not {Kind(e)}");
+        if (e.ValueKind != JsonValueKind.Array) throw new Fault(path, $"must be an array, not {Describe(e.ValueKind)}");
     }
-
-    static string Kind(JsonElement e) => e.ValueKind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "true/false",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 
     static string RequiredName(JsonElement obj, string path)
     {
-        var name = Str(obj, "name", path) ?? throw new FormatFault($"{path}.name", "missing");
-        if (name.Length == 0) throw new FormatFault($"{path}.name", "must not be empty");
+        var name = Str(obj, "name", path) ?? throw new Fault($"{path}.name", "missing");
+        if (name.Length == 0) throw new Fault($"{path}.name", "must not be empty");
         return name;
     }
 
     static float RequiredTime(JsonElement obj, string path)
     {
-        if (!obj.TryGetProperty("time", out _)) throw new FormatFault($"{path}.time", "missing");
+        if (!obj.TryGetProperty("time", out _)) throw new Fault($"{path}.time", "missing");
         float t = Num(obj, "time", path, 0f);
-        if (t < 0) throw new FormatFault($"{path}.time", "must not be negative");
+        if (t < 0) throw new Fault($"{path}.time", "must not be negative");
         return t;
     }
 
     static string? Str(JsonElement obj, string field, string path)
     {
         if (!obj.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null) return null;
-        if (v.ValueKind != JsonValueKind.String) throw new FormatFault(Join(path, field), $"must be text, not {Kind(v)}");
+        if (v.ValueKind != JsonValueKind.String) throw new Fault(Join(path, field), $"must be text, not {Describe(v.ValueKind)}");
         return v.GetString();
     }
 
@@ -470,9 +423,9 @@ internal static class SkeletonJson
     static float? OptionalNum(JsonElement obj, string field, string path)
     {
         if (!obj.TryGetProperty(field, out var v)) return null;
-        if (v.ValueKind != JsonValueKind.Number) throw new FormatFault(Join(path, field), $"must be a number, not {Kind(v)}");
+        if (v.ValueKind != JsonValueKind.Number) throw new Fault(Join(path, field), $"must be a number, not {Describe(v.ValueKind)}");
         float f = (float)v.GetDouble();
-        if (!float.IsFinite(f)) throw new FormatFault(Join(path, field), "is too large");
+        if (!float.IsFinite(f)) throw new Fault(Join(path, field), "is too large");
         return f;
     }
 
@@ -480,7 +433,7 @@ internal static class SkeletonJson
     {
         var s = Str(obj, field, path);
         if (s == null) return def;
-        return ParseColor(s) ?? throw new FormatFault(Join(path, field), $"'{s}' is not a colour (RRGGBB or RRGGBBAA)");
+        return ParseColor(s) ?? throw new Fault(Join(path, field), $"'{s}' is not a colour (RRGGBB or RRGGBBAA)");
     }
 
     internal static Color? ParseColor(string s)

@@ -154,7 +154,7 @@ internal static class SkeletonDrawer
     {
         var baseColor = tint * skeleton.Color;
         if (baseColor.a <= 0f) return;
-        foreach (var slot in skeleton.DrawOrder)
+        foreach (var slot in skeleton._drawOrder)
         {
             var a = slot.Attachment;
             if (a == null) continue;

@@ -121,7 +121,6 @@ public sealed class RectTransform : Component, IScreenPlaced
     }
 
     // ----- geometry on screen -----
-    /// <summary>Corners in screen pixels (origin bottom-left, y up; pointer coordinates): bottom-left, top-left, top-right, bottom-right.</summary>
     /// <summary>The box's centre on screen (pointer units, origin bottom-left): where a scripted tap on it aims.</summary>
     public Vector2 ScreenCenter
     {
@@ -133,6 +132,7 @@ public sealed class RectTransform : Component, IScreenPlaced
         }
     }
 
+    /// <summary>Corners in screen pixels (origin bottom-left, y up; pointer coordinates): bottom-left, top-left, top-right, bottom-right.</summary>
     public void GetWorldCorners(Vector3[] corners)
     {
         if (corners == null || corners.Length < 4) throw new ArgumentException("Needs an array of four corners.", nameof(corners));

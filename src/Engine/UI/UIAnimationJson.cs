@@ -1,15 +1,13 @@
 using System.Numerics;
 using System.Text.Json;
+using static PottyPaths.Engine.JsonChecks;
 
 namespace PottyPaths.Engine;
 
 /// <summary>Reads UI animation clips from JSON (format in docs/UI.md).</summary>
 internal static class UIAnimationJson
 {
-    sealed class Fault(string path, string problem) : Exception(problem)
-    {
-        public string Path { get; } = path;
-    }
+    static readonly JsonDocumentOptions Options = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     public static List<UIAnimationClip>? Parse(string json, string source)
     {
@@ -18,40 +16,22 @@ internal static class UIAnimationJson
         return null;
     }
 
-    public static bool TryParse(string json, string source, out List<UIAnimationClip>? clips, out string? error)
+    public static bool TryParse(string json, string source, out List<UIAnimationClip>? clips, out string? error) =>
+        TryRead(json, Options, "UI animation file", source, ReadRoot, out clips, out error);
+
+    static List<UIAnimationClip> ReadRoot(JsonElement root)
     {
-        clips = null;
-        error = null;
-        try
+        var list = new List<UIAnimationClip>();
+        if (root.ValueKind == JsonValueKind.Array) ReadArray(root, "", list);
+        else if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("clips", out var all))
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-            var root = doc.RootElement;
-            var list = new List<UIAnimationClip>();
-            if (root.ValueKind == JsonValueKind.Array) ReadArray(root, "", list);
-            else if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("clips", out var all))
-            {
-                Fields(root, "", "clips");
-                if (all.ValueKind != JsonValueKind.Array) throw new Fault("clips", "must be an array");
-                ReadArray(all, "clips", list);
-            }
-            else if (root.ValueKind == JsonValueKind.Object) list.Add(ReadClip(root, ""));
-            else throw new Fault("", "must be a clip object, an array of clips or { \"clips\": [...] }");
-            clips = list;
-            return true;
+            Fields(root, "", "clips");
+            if (all.ValueKind != JsonValueKind.Array) throw new Fault("clips", "must be an array");
+            ReadArray(all, "clips", list);
         }
-        catch (JsonException e)
-        {
-            error = $"UI animation file '{source}': not valid JSON: {e.Message}";
-        }
-        catch (Fault f)
-        {
-            error = $"UI animation file '{source}': {(f.Path.Length == 0 ? "(top level)" : f.Path)}: {f.Message}";
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException)
-        {
-            error = $"UI animation file '{source}': cannot be read: {e.Message}";
-        }
-        return false;
+        else if (root.ValueKind == JsonValueKind.Object) list.Add(ReadClip(root, ""));
+        else throw new Fault("", "must be a clip object, an array of clips or { \"clips\": [...] }");
+        return list;
     }
 
     static void ReadArray(JsonElement arr, string path, List<UIAnimationClip> into)
@@ -140,15 +120,6 @@ internal static class UIAnimationJson
         }
         return new Vector3(n[0], n[1], n[2]);
     }
-
-    static void Fields(JsonElement obj, string path, params string[] allowed)
-    {
-        foreach (var p in obj.EnumerateObject())
-            if (!p.Name.StartsWith('_') && Array.IndexOf(allowed, p.Name) < 0)
-                throw new Fault(Join(path, p.Name), $"unknown field (expected one of: {string.Join(", ", allowed)})");
-    }
-
-    static string Join(string path, string field) => path.Length == 0 ? field : $"{path}.{field}";
 
     static string? Str(JsonElement obj, string field, string path)
     {

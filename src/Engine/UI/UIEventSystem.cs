@@ -44,19 +44,13 @@ public sealed class UIEventSystem
     public Graphic? Raycast(Vector2 screenPoint)
     {
         _canvases.Clear();
-        foreach (var c in _scene.AllComponents)
-            if (c is Canvas canvas && !c._destroyed && canvas.IsSurface) _canvases.Add((canvas, canvas.transform.position.Z));
+        var comps = _scene.AllComponents;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas canvas && !canvas._destroyed && canvas.IsSurface) _canvases.Add((canvas, canvas.transform.position.Z));
         if (_canvases.Count == 0) return null;
-        // The scene renderer's order: layer, sorting order, farther first, creation order.
+        // Canvases in the order they are drawn, so the last hit is the one on top.
         _canvases.Sort(static (a, b) =>
-        {
-            int d = a.canvas.renderLayer.CompareTo(b.canvas.renderLayer);
-            if (d != 0) return d;
-            d = a.canvas.sortingOrder.CompareTo(b.canvas.sortingOrder);
-            if (d != 0) return d;
-            d = b.z.CompareTo(a.z);
-            return d != 0 ? d : a.canvas._sceneIndex.CompareTo(b.canvas._sceneIndex);
-        });
+            SceneRenderer.CompareDrawOrder(a.canvas, a.z, a.canvas._sceneIndex, b.canvas, b.z, b.canvas._sceneIndex));
         Graphic? top = null;
         _raycast.Point = UICoordinates.ScreenToCanvas(screenPoint, _scene.ScreenSize);
         foreach (var (canvas, _) in _canvases)
