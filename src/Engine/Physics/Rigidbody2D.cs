@@ -93,6 +93,14 @@ public sealed class Rigidbody2D : Component
         set { if (_constraints != value) { _constraints = value; Changed(); } }
     }
 
+    /// <summary>Which of x, y and the rotation <see cref="constraints"/> freezes.</summary>
+    internal void FrozenAxes(out bool x, out bool y, out bool rotation)
+    {
+        x = (_constraints & RigidbodyConstraints2D.FreezePositionX) != 0;
+        y = (_constraints & RigidbodyConstraints2D.FreezePositionY) != 0;
+        rotation = (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
+    }
+
     public bool freezeRotation
     {
         get => (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
@@ -111,8 +119,9 @@ public sealed class Rigidbody2D : Component
         set
         {
             if (_bodyType == RigidbodyType2D.Static) return;
-            if ((_constraints & RigidbodyConstraints2D.FreezePositionX) != 0) value.X = 0;
-            if ((_constraints & RigidbodyConstraints2D.FreezePositionY) != 0) value.Y = 0;
+            FrozenAxes(out bool fx, out bool fy, out _);
+            if (fx) value.X = 0;
+            if (fy) value.Y = 0;
             _velocity = value;
             var body = Body;
             if (body != null) body.LinearVelocity = BodyLink.ToAether(value);
