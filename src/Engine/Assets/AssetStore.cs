@@ -52,7 +52,7 @@ public sealed class AssetStore
         ArgumentNullException.ThrowIfNull(store);
         var previous = _threadStore;
         _threadStore = store;
-        return new Restore(previous);
+        return new OnDispose(() => _threadStore = previous);
     }
 
     internal static void ReplaceThreadStore(AssetStore store) => _threadStore = store;
@@ -212,17 +212,6 @@ public sealed class AssetStore
     }
 
     static string Printable(string path) => path.Replace("\0", "\\0");
-
-    sealed class Restore(AssetStore? previous) : IDisposable
-    {
-        bool _done;
-        public void Dispose()
-        {
-            if (_done) return;
-            _done = true;
-            _threadStore = previous;
-        }
-    }
 }
 
 /// <summary>Thrown by a loader whose failure was already logged (a sprite whose texture is broken).</summary>

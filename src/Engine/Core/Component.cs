@@ -15,6 +15,10 @@ public abstract partial class Component : EngineObject
     internal bool _started;
     internal int _sceneIndex = -1;
     bool _enabled = true;
+    LifecycleInfo? _lifecycle;
+
+    /// <summary>Which callbacks this component's type overrides (looked up once, read every frame).</summary>
+    internal LifecycleInfo Lifecycle => _lifecycle ??= LifecycleInfo.Of(GetType());
 
     public GameObject gameObject => _gameObject;
     public Transform transform => _gameObject.transform;

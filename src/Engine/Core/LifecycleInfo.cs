@@ -3,36 +3,32 @@ using System.Reflection;
 
 namespace PottyPaths.Engine;
 
-/// <summary>Which per-frame methods a component type overrides, so the loop skips empty ones.</summary>
+/// <summary>Which per-frame and per-step methods a component type overrides, so the loops skip empty ones.
+/// Each component keeps its type's answer (<see cref="Component.Lifecycle"/>).</summary>
 internal sealed class LifecycleInfo
 {
     static readonly ConcurrentDictionary<Type, LifecycleInfo> Cache = new();
-    [ThreadStatic] static Type? _lastType;
-    [ThreadStatic] static LifecycleInfo? _lastInfo;
 
     public bool HasStart { get; private init; }
     public bool HasUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
+    /// <summary>Listens to a contact or trigger callback that runs every step, so idle pairs cost nothing otherwise.</summary>
+    public bool HasStay { get; private init; }
 
-    public static LifecycleInfo Of(Type type)
+    public static LifecycleInfo Of(Type type) => Cache.GetOrAdd(type, static t => new LifecycleInfo
     {
-        if (type == _lastType) return _lastInfo!;
-        var info = Cache.GetOrAdd(type, static t => new LifecycleInfo
-        {
-            HasStart = Overrides(t, "Start"),
-            HasUpdate = Overrides(t, "Update"),
-            HasLateUpdate = Overrides(t, "LateUpdate"),
-            HasFixedUpdate = Overrides(t, "FixedUpdate"),
-        });
-        _lastType = type;
-        _lastInfo = info;
-        return info;
-    }
+        HasStart = Overrides(t, nameof(Component.Start)),
+        HasUpdate = Overrides(t, nameof(Component.Update)),
+        HasLateUpdate = Overrides(t, nameof(Component.LateUpdate)),
+        HasFixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
+        HasStay = Overrides(t, nameof(Component.OnCollisionStay2D), typeof(Collision2D))
+                  || Overrides(t, nameof(Component.OnTriggerStay2D), typeof(Collider2D)),
+    });
 
-    static bool Overrides(Type t, string method)
+    static bool Overrides(Type t, string method, params Type[] args)
     {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, args);
         return m != null && m.DeclaringType != typeof(Component);
     }
 }

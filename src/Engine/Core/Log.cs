@@ -33,7 +33,7 @@ public static class Log
     public static IDisposable AddSink(Action<LogLevel, string> sink)
     {
         lock (Gate) Sinks.Add(sink);
-        return new Removal(() => { lock (Gate) Sinks.Remove(sink); });
+        return new OnDispose(() => { lock (Gate) Sinks.Remove(sink); });
     }
 
     /// <summary>Appends every line to a file (the host opens one in the data folder).</summary>
@@ -42,7 +42,7 @@ public static class Log
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         var sink = AddSink((level, msg) => writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Tag(level)} {msg}"));
-        return new Removal(() => { sink.Dispose(); writer.Dispose(); });
+        return new OnDispose(() => { sink.Dispose(); writer.Dispose(); });
     }
 
     static void ConsoleSink(LogLevel level, string message)
@@ -58,10 +58,4 @@ public static class Log
         LogLevel.Error => "[error]",
         _ => "[info]",
     };
-
-    sealed class Removal(Action action) : IDisposable
-    {
-        Action? _action = action;
-        public void Dispose() { _action?.Invoke(); _action = null; }
-    }
 }

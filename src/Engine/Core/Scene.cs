@@ -91,7 +91,7 @@ public sealed partial class Scene
         for (int i = 0; i < n; i++)
         {
             var c = _components[i];
-            if (c._destroyed || !c._enabledCalled || !LifecycleInfo.Of(c.GetType()).HasFixedUpdate) continue;
+            if (c._destroyed || !c._enabledCalled || !c.Lifecycle.HasFixedUpdate) continue;
             SafeCall.Run(c, "FixedUpdate", static x => x.FixedUpdate());
         }
     }
@@ -106,7 +106,7 @@ public sealed partial class Scene
             if (!c._enabledCalled || c._started) continue;
             c._started = true;
             _needsStart[i] = null!;
-            if (LifecycleInfo.Of(c.GetType()).HasStart)
+            if (c.Lifecycle.HasStart)
                 SafeCall.Run(c, "Start", static x => x.Start());
         }
         _needsStart.RemoveAll(static c => c == null);
@@ -119,7 +119,7 @@ public sealed partial class Scene
         {
             var c = _components[i];
             if (c._destroyed || !c._enabledCalled || !c._started) continue;
-            if (!LifecycleInfo.Of(c.GetType()).HasUpdate) continue;
+            if (!c.Lifecycle.HasUpdate) continue;
             SafeCall.Run(c, "Update", static x => x.Update());
         }
     }
@@ -131,7 +131,7 @@ public sealed partial class Scene
         {
             var c = _components[i];
             if (c._destroyed || !c._enabledCalled || !c._started) continue;
-            if (!LifecycleInfo.Of(c.GetType()).HasLateUpdate) continue;
+            if (!c.Lifecycle.HasLateUpdate) continue;
             SafeCall.Run(c, "LateUpdate", static x => x.LateUpdate());
         }
     }

@@ -15,7 +15,7 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 size
     {
         get => _size;
-        set { if (_size != value) { _size = value; ShapeChanged(); } }
+        set => SetShape(ref _size, value);
     }
 
     Vector2[][] LocalPiece()

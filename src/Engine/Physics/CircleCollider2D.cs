@@ -15,7 +15,7 @@ public sealed class CircleCollider2D : Collider2D
     public float radius
     {
         get => _radius;
-        set { if (_radius != value) { _radius = value; ShapeChanged(); } }
+        set => SetShape(ref _radius, value);
     }
 
     internal override void CreateFixtures(Body body, in Affine2 map, List<Fixture> into)

@@ -36,14 +36,14 @@ public abstract class Collider2D : Component
     public bool isTrigger
     {
         get => _isTrigger;
-        set { if (_isTrigger != value) { _isTrigger = value; ShapeChanged(); } }
+        set => SetShape(ref _isTrigger, value);
     }
 
     /// <summary>Centre of the shape in the object's local plane.</summary>
     public Vector2 offset
     {
         get => _offset;
-        set { if (_offset != value) { _offset = value; ShapeChanged(); } }
+        set => SetShape(ref _offset, value);
     }
 
     /// <summary>The body this collider belongs to (its own object's or the nearest ancestor's), if any.</summary>
@@ -89,6 +89,14 @@ public abstract class Collider2D : Component
     protected void ShapeChanged()
     {
         if (_gameObject != null && !_destroyed) gameObject.scene.Physics.MarkDirty(this);
+    }
+
+    /// <summary>Stores a changed shape setting and has the shape rebuilt.</summary>
+    private protected void SetShape<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        ShapeChanged();
     }
 
     internal override void EngineEnable() => gameObject.scene.Physics.MarkDirty(this);

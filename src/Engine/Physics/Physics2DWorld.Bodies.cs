@@ -23,10 +23,7 @@ public sealed partial class Physics2DWorld
             var body = link.Body!;
             if (rb == null || body.BodyType != BodyType.Dynamic) continue;
 
-            var cons = rb.constraints;
-            bool fx = (cons & RigidbodyConstraints2D.FreezePositionX) != 0;
-            bool fy = (cons & RigidbodyConstraints2D.FreezePositionY) != 0;
-            bool frot = (cons & RigidbodyConstraints2D.FreezeRotation) != 0;
+            rb.FrozenAxes(out bool fx, out bool fy, out bool frot);
             bool kinematic = rb.bodyType == RigidbodyType2D.Kinematic;
             bool held = link.MovedByGame && rb.gravityScale == 0f;
             bool moving = rb._hasMoveTarget || rb._hasRotateTarget;
@@ -93,10 +90,7 @@ public sealed partial class Physics2DWorld
             var body = link.Body!;
             if (rb == null || body.BodyType != BodyType.Dynamic) continue;
 
-            var cons = rb.constraints;
-            bool fx = (cons & RigidbodyConstraints2D.FreezePositionX) != 0;
-            bool fy = (cons & RigidbodyConstraints2D.FreezePositionY) != 0;
-            bool frot = (cons & RigidbodyConstraints2D.FreezeRotation) != 0;
+            rb.FrozenAxes(out bool fx, out bool fy, out bool frot);
 
             var pos = body.Position;
             float angle = body.Rotation;

@@ -192,9 +192,17 @@ public sealed partial class Physics2DWorld
 
     static bool HasStayListener(Collider2D c)
     {
-        if (PhysicsCallbackInfo.ObjectHasStay(c.gameObject)) return true;
+        if (ObjectHasStay(c.gameObject)) return true;
         var rb = c._ownerRb;
-        return rb != null && rb.gameObject != c.gameObject && PhysicsCallbackInfo.ObjectHasStay(rb.gameObject);
+        return rb != null && rb.gameObject != c.gameObject && ObjectHasStay(rb.gameObject);
+    }
+
+    static bool ObjectHasStay(GameObject go)
+    {
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].Lifecycle.HasStay) return true;
+        return false;
     }
 
     static void LiveSnapshot(Collider2D a, Collider2D b, ref ContactSnapshot snap)

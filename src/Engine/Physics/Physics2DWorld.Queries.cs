@@ -89,10 +89,10 @@ public sealed partial class Physics2DWorld
     {
         _rayHits.Clear();
         if (_world == null || _world.IsLocked) return;
-        Sync();
         float len = direction.Length();
         var dir = len > 1e-9f ? direction / len : Vector2.Zero;
 
+        // Brings the world up to date (Sync) before anything is traced.
         OverlapPointAll(origin, _queryScratch, layerMask);
         foreach (var c in _queryScratch) _rayHits.Add(new RaycastHit2D(c, origin, -dir, 0f, 0f));
         _queryScratch.Clear();

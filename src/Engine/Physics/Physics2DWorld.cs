@@ -187,17 +187,9 @@ public sealed partial class Physics2DWorld
             if (rb._destroyed) MarkSubtree(rb.gameObject);
             return;
         }
-        bool created = false;
-        if (link.Body == null)
-        {
-            var body = world.CreateBody(default, 0f, BodyType.Dynamic);
-            body.Tag = link;
-            link.Body = body;
-            link.ResetFromTransform();
-            AddLink(link);
-            created = true;
-        }
-        var b = link.Body;
+        bool created = link.Body == null;
+        if (created) AttachBody(world, link, BodyType.Dynamic);
+        var b = link.Body!;
         var type = rb.bodyType == RigidbodyType2D.Static ? BodyType.Static : BodyType.Dynamic;
         if (b.BodyType != type) b.BodyType = type;
         b.FixedRotation = rb.freezeRotation;
@@ -215,11 +207,8 @@ public sealed partial class Physics2DWorld
 
     void RemoveBody(World world, BodyLink link, Rigidbody2D rb)
     {
-        var body = link.Body!;
-        rb.KeepVelocityOf(body);
-        world.Remove(body);   // ends its contacts (reported as exits after the next step)
-        link.Body = null;
-        RemoveLink(link);
+        rb.KeepVelocityOf(link.Body!);
+        DetachBody(world, link);
         foreach (var c in rb._attached)
         {
             c._fixtures.Clear();
@@ -236,6 +225,23 @@ public sealed partial class Physics2DWorld
             if (comps[i] is Collider2D c && !c._destroyed) MarkDirty(c);
         var children = go.transform._children;
         for (int i = 0; i < children.Count; i++) MarkSubtree(children[i].gameObject);
+    }
+
+    /// <summary>Gives the link a new engine body at its transform's pose.</summary>
+    void AttachBody(World world, BodyLink link, BodyType type)
+    {
+        var body = world.CreateBody(default, 0f, type);
+        body.Tag = link;
+        link.Body = body;
+        link.ResetFromTransform();
+        AddLink(link);
+    }
+
+    void DetachBody(World world, BodyLink link)
+    {
+        world.Remove(link.Body!);   // ends its contacts (reported as exits after the next step)
+        link.Body = null;
+        RemoveLink(link);
     }
 
     void AddLink(BodyLink link)
@@ -341,14 +347,7 @@ public sealed partial class Physics2DWorld
     BodyLink EnsureStaticBody(World world, Collider2D c)
     {
         var link = c._staticLink ??= new BodyLink(c.transform, null);
-        if (link.Body == null)
-        {
-            var body = world.CreateBody(default, 0f, BodyType.Static);
-            body.Tag = link;
-            link.Body = body;
-            link.ResetFromTransform();
-            AddLink(link);
-        }
+        if (link.Body == null) AttachBody(world, link, BodyType.Static);
         return link;
     }
 
@@ -356,9 +355,7 @@ public sealed partial class Physics2DWorld
     {
         var link = c._staticLink;
         if (link?.Body == null) return;
-        world.Remove(link.Body);
-        link.Body = null;
-        RemoveLink(link);
+        DetachBody(world, link);
     }
 
     void AddLive(Collider2D c)

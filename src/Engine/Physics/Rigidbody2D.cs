@@ -35,15 +35,18 @@ public sealed class Rigidbody2D : Component
 
     Physics2DWorld World => gameObject.scene.Physics;
 
-    void Changed()
+    /// <summary>Stores a changed setting; the body picks it up before the next step.</summary>
+    void Set<T>(ref T field, T value)
     {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
         if (_gameObject != null && !_destroyed) World.MarkDirty(this);
     }
 
     public RigidbodyType2D bodyType
     {
         get => _bodyType;
-        set { if (_bodyType != value) { _bodyType = value; Changed(); } }
+        set => Set(ref _bodyType, value);
     }
 
     /// <summary>True makes the body kinematic; false turns a kinematic body dynamic and leaves a static one static
@@ -62,7 +65,7 @@ public sealed class Rigidbody2D : Component
     public bool simulated
     {
         get => _simulated;
-        set { if (_simulated != value) { _simulated = value; Changed(); } }
+        set => Set(ref _simulated, value);
     }
 
     /// <summary>Multiplies the world's gravity for this body; 0 leaves it floating.</summary>
@@ -71,26 +74,34 @@ public sealed class Rigidbody2D : Component
     public float mass
     {
         get => _mass;
-        set { if (_mass != value) { _mass = value; Changed(); } }
+        set => Set(ref _mass, value);
     }
 
     public float linearDamping
     {
         get => _linearDamping;
-        set { if (_linearDamping != value) { _linearDamping = value; Changed(); } }
+        set => Set(ref _linearDamping, value);
     }
 
     public float angularDamping
     {
         get => _angularDamping;
-        set { if (_angularDamping != value) { _angularDamping = value; Changed(); } }
+        set => Set(ref _angularDamping, value);
     }
 
     /// <summary>Axes the solver leaves alone: a frozen axis keeps exactly the value the game gives it.</summary>
     public RigidbodyConstraints2D constraints
     {
         get => _constraints;
-        set { if (_constraints != value) { _constraints = value; Changed(); } }
+        set => Set(ref _constraints, value);
+    }
+
+    /// <summary>Which of x, y and the rotation <see cref="constraints"/> freezes.</summary>
+    internal void FrozenAxes(out bool x, out bool y, out bool rotation)
+    {
+        x = (_constraints & RigidbodyConstraints2D.FreezePositionX) != 0;
+        y = (_constraints & RigidbodyConstraints2D.FreezePositionY) != 0;
+        rotation = (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
     }
 
     public bool freezeRotation
@@ -111,8 +122,9 @@ public sealed class Rigidbody2D : Component
         set
         {
             if (_bodyType == RigidbodyType2D.Static) return;
-            if ((_constraints & RigidbodyConstraints2D.FreezePositionX) != 0) value.X = 0;
-            if ((_constraints & RigidbodyConstraints2D.FreezePositionY) != 0) value.Y = 0;
+            FrozenAxes(out bool fx, out bool fy, out _);
+            if (fx) value.X = 0;
+            if (fy) value.Y = 0;
             _velocity = value;
             var body = Body;
             if (body != null) body.LinearVelocity = BodyLink.ToAether(value);

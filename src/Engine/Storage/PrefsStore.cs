@@ -129,18 +129,6 @@ public sealed partial class PrefsStore
     {
         var previous = _threadCurrent;
         _threadCurrent = store;
-        return new ThreadRestore(previous);
-    }
-
-    sealed class ThreadRestore(PrefsStore? previous) : IDisposable
-    {
-        bool _done;
-
-        public void Dispose()
-        {
-            if (_done) return;
-            _done = true;
-            _threadCurrent = previous;
-        }
+        return new OnDispose(() => _threadCurrent = previous);
     }
 }

@@ -245,8 +245,7 @@ public sealed class Sequence : Tween
         while (true)
         {
             double stop = NextStop(at, to);
-            if (to >= from) PlayForward(at, stop, inclusive, fire);
-            else PlayBackward(at, stop, inclusive, fire);
+            Play(at, stop, inclusive, fire);
             if (root._killed || stop == to) return;
             at = stop;
             inclusive = false;
@@ -280,17 +279,23 @@ public sealed class Sequence : Tween
         return EaseMath.Evaluate(_ease, (float)p, _overshoot) * d;
     }
 
-    void PlayForward(double from, double to, bool inclusive, bool fire)
+    /// <summary>Plays the timeline from <paramref name="from"/> to <paramref name="to"/>, either way: items in
+    /// the order the playhead meets them, callbacks on the way (the start point only when
+    /// <paramref name="inclusive"/>), and every tween the span touches moved to its time.</summary>
+    void Play(double from, double to, bool inclusive, bool fire)
     {
         var root = Root;
-        for (int i = 0; i < _items.Count; i++)
+        bool forward = to >= from;
+        double lo = Math.Min(from, to), hi = Math.Max(from, to);
+        int n = _items.Count;
+        for (int k = 0; k < n; k++)
         {
-            var it = _items[i];
+            var it = _items[forward ? k : n - 1 - k];
             if (it.Tween == null)
             {
                 if (!fire) continue;
                 double c = it.Start;
-                if ((c > from || (inclusive && c >= from)) && c <= to)
+                if (c >= lo && c <= hi && (inclusive || c != from))
                 {
                     Fire(it.Callback, "Sequence callback");
                     if (root._killed) return;
@@ -299,32 +304,7 @@ public sealed class Sequence : Tween
             }
             var t = it.Tween;
             double s = it.Start, e = s + t.FullDuration;
-            if (to < s || from > e) continue;
-            t.SeekNested(to - s, fire);
-            if (root._killed) return;
-        }
-    }
-
-    void PlayBackward(double from, double to, bool inclusive, bool fire)
-    {
-        var root = Root;
-        for (int i = _items.Count - 1; i >= 0; i--)
-        {
-            var it = _items[i];
-            if (it.Tween == null)
-            {
-                if (!fire) continue;
-                double c = it.Start;
-                if ((c < from || (inclusive && c <= from)) && c >= to)
-                {
-                    Fire(it.Callback, "Sequence callback");
-                    if (root._killed) return;
-                }
-                continue;
-            }
-            var t = it.Tween;
-            double s = it.Start, e = s + t.FullDuration;
-            if (from < s || to > e) continue;
+            if (hi < s || lo > e) continue;
             t.SeekNested(to - s, fire);
             if (root._killed) return;
         }
