@@ -62,7 +62,7 @@ internal static class PrefsFile
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                result.CorruptReason = $"the top level is {Describe(root.ValueKind)}, not an object";
+                result.CorruptReason = $"the top level is {JsonChecks.Describe(root.ValueKind)}, not an object";
                 return result;
             }
             if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number)
@@ -97,7 +97,7 @@ internal static class PrefsFile
         problem = "";
         if (entry.ValueKind != JsonValueKind.Object)
         {
-            problem = $"entry is {Describe(entry.ValueKind)}, not an object";
+            problem = $"entry is {JsonChecks.Describe(entry.ValueKind)}, not an object";
             return false;
         }
         if (!entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
@@ -120,7 +120,7 @@ internal static class PrefsFile
                 }
                 problem = raw.ValueKind == JsonValueKind.Number
                     ? $"int value {raw.GetRawText()} is not a whole number in range"
-                    : $"int value is {Describe(raw.ValueKind)}";
+                    : $"int value is {JsonChecks.Describe(raw.ValueKind)}";
                 return false;
             case "float":
                 if (TryReadFloat(raw, out float f))
@@ -136,7 +136,7 @@ internal static class PrefsFile
                     value = PrefValue.Of(raw.GetString()!);
                     return true;
                 }
-                problem = $"string value is {Describe(raw.ValueKind)}";
+                problem = $"string value is {JsonChecks.Describe(raw.ValueKind)}";
                 return false;
             default:
                 problem = $"unknown type \"{Shorten(type.GetString() ?? "")}\"";
@@ -204,17 +204,6 @@ internal static class PrefsFile
         // "R" is the shortest text that reads back to the same bits (0.1 stays "0.1").
         else w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture));
     }
-
-    static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "text",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "true/false",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 
     static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "...";
 }

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace PottyPaths.Engine;
 
 /// <summary>
-/// What the hand-checked JSON formats (skeletons, UI animations) share: a fault that names the
+/// What the hand-checked JSON formats (skeletons, UI animations, preferences) share: a fault that names the
 /// place in the file ("bones[2].x"), the wrapper that turns any fault into one readable line, and
 /// the small checks every reader makes. Fields starting with '_' are comments everywhere.
 /// </summary>
