@@ -258,17 +258,7 @@ public sealed class GameOverUI : UIBase
         gameManager.PlayBtnSound();
         showAdVedeio(() =>
         {
-            if (gameManager.curGameMode == GameMode.pvp)
-            {
-                dataManager.CurPvPLev = dataManager.curPvPLev + 1;
-                dataManager.SkinProgress = dataManager.skinProgress + 0.2f;
-                if (dataManager.curPvPLev == 1 && !gameManager.isHideVortunMode) gameManager.curGameMode = GameMode.pve;
-            }
-            else
-            {
-                dataManager.CurPvELev = dataManager.curPvELev + 1;
-                if (dataManager.curPvELev == 1 && !gameManager.isHideVortunMode) gameManager.curGameMode = GameMode.pvp;
-            }
+            SkipToNextLevel();
             HideUI(Const.gameOverUI);
             ShowUI(Const.gameUI);
             ShowScene(Const.gameScene);

@@ -218,17 +218,7 @@ public sealed class GameUI : UIBase
             DestroyLevel();
             HideUI(Const.gameUI);
             HideScene(Const.gameScene);
-            if (IsPvp)
-            {
-                dataManager.CurPvPLev = dataManager.curPvPLev + 1;
-                dataManager.SkinProgress = dataManager.skinProgress + 0.2f;
-                if (dataManager.curPvPLev == 1 && !gameManager.isHideVortunMode) gameManager.curGameMode = GameMode.pve;
-            }
-            else
-            {
-                dataManager.CurPvELev = dataManager.curPvELev + 1;
-                if (dataManager.curPvELev == 1 && !gameManager.isHideVortunMode) gameManager.curGameMode = GameMode.pvp;
-            }
+            SkipToNextLevel();
             ShowScene(Const.gameScene);
             ShowUI(Const.gameUI);
         });

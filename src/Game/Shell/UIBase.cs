@@ -121,6 +121,26 @@ public abstract class UIBase : Component
         else callback.onFail?.Invoke("no ad manager");
     }
 
+    /// <summary>
+    /// A skipped level: on to the following one of the mode being played (a line level also counts
+    /// toward the next free skin). When the store wraps past a mode's last level, the other mode
+    /// takes over, unless the line mode is hidden.
+    /// </summary>
+    protected void SkipToNextLevel()
+    {
+        if (gameManager.curGameMode == GameMode.pvp)
+        {
+            dataManager.CurPvPLev = dataManager.curPvPLev + 1;
+            dataManager.SkinProgress = dataManager.skinProgress + 0.2f;
+            if (dataManager.curPvPLev == 1 && !gameManager.isHideVortunMode) gameManager.curGameMode = GameMode.pve;
+        }
+        else
+        {
+            dataManager.CurPvELev = dataManager.curPvELev + 1;
+            if (dataManager.curPvELev == 1 && !gameManager.isHideVortunMode) gameManager.curGameMode = GameMode.pvp;
+        }
+    }
+
     public void showTip(string tip) => uiManager.tipsUI?.Show(tip);
 
     public void ShowLog(string str) => uiManager.logUI?.AddLog(str);
