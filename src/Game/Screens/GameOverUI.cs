@@ -128,31 +128,16 @@ public sealed class GameOverUI : UIBase
     void ShowAd()
     {
         if (!gameManager.openAd) return;
-        int level = gameManager.curGameMode == GameMode.pvp
-            ? dataManager.curPvPLev
-            : dataManager.curPvELev + Const.PvELevelAddPosNum;
-        if (PlatUtils.isAndroid)
+        if (isWin) MwGameAnalytics.GameWin(ReportedLevel);
+        else MwGameAnalytics.GameFail(ReportedLevel);
+        // The editor only reports; the phone platforms add the banner, the mini-game its custom ads.
+        if (PlatUtils.isDebug) return;
+        MwUtils.adManager?.showBannerAd(MwAdLocation.Over);
+        if (PlatUtils.isWechat)
         {
-            Report(level);
-            MwUtils.adManager?.showBannerAd(MwAdLocation.Over);
-        }
-        else if (PlatUtils.isWechat)
-        {
-            Report(level);
-            MwUtils.adManager?.showBannerAd(MwAdLocation.Over);
             MwUtils.adManager?.showCustomAd(new MwAdParame { location = customAdSlotA });
             MwUtils.adManager?.showCustomAd(new MwAdParame { location = customAdSlotB });
         }
-        else if (PlatUtils.isDebug)
-        {
-            Report(level);
-        }
-    }
-
-    void Report(int level)
-    {
-        if (isWin) MwGameAnalytics.GameWin(level);
-        else MwGameAnalytics.GameFail(level);
     }
 
     void HideAd()

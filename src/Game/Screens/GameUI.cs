@@ -76,22 +76,14 @@ public sealed class GameUI : UIBase
     void ShowAd()
     {
         if (!gameManager.openAd) return;
-        int level = IsPvp ? dataManager.curPvPLev : dataManager.curPvELev + Const.PvELevelAddPosNum;
-        if (PlatUtils.isAndroid)
+        MwGameAnalytics.GameStart(ReportedLevel);
+        // The editor only reports; the phone platforms add the banner, the mini-game its custom ads.
+        if (PlatUtils.isDebug) return;
+        MwUtils.adManager?.showBannerAd(IsPvp ? MwAdLocation.Pause : MwAdLocation.Game);
+        if (PlatUtils.isWechat)
         {
-            MwGameAnalytics.GameStart(level);
-            MwUtils.adManager?.showBannerAd(IsPvp ? MwAdLocation.Pause : MwAdLocation.Game);
-        }
-        else if (PlatUtils.isWechat)
-        {
-            MwGameAnalytics.GameStart(level);
-            MwUtils.adManager?.showBannerAd(IsPvp ? MwAdLocation.Pause : MwAdLocation.Game);
             MwUtils.adManager?.showCustomAd(new MwAdParame { location = CustomAdSlotA });
             MwUtils.adManager?.showCustomAd(new MwAdParame { location = CustomAdSlotB });
-        }
-        else if (PlatUtils.isDebug)
-        {
-            MwGameAnalytics.GameStart(level);
         }
     }
 

@@ -121,6 +121,11 @@ public abstract class UIBase : Component
         else callback.onFail?.Invoke("no ad manager");
     }
 
+    /// <summary>The level being played as the analytics number it: adventure levels follow the line ones at 300.</summary>
+    protected int ReportedLevel => gameManager.curGameMode == GameMode.pvp
+        ? dataManager.curPvPLev
+        : dataManager.curPvELev + Const.PvELevelAddPosNum;
+
     /// <summary>
     /// A skipped level: on to the following one of the mode being played (a line level also counts
     /// toward the next free skin). When the store wraps past a mode's last level, the other mode
