@@ -49,6 +49,9 @@ public sealed class GameUI : UIBase
 
     bool IsPvp => gameManager.curGameMode == GameMode.pvp;
 
+    /// <summary>Level templates name this assembly's components; the registry learns them once per run, not per level.</summary>
+    static GameUI() => ComponentRegistry.RegisterAssembly(typeof(GameUI).Assembly);
+
     protected override void Awake()
     {
         InitBase();
@@ -124,7 +127,6 @@ public sealed class GameUI : UIBase
     /// <summary>Instantiates the stored level of the current mode under the play area; returns its number of characters.</summary>
     int loadLev()
     {
-        ComponentRegistry.RegisterAssembly(typeof(GameUI).Assembly);
         int lev = IsPvp ? dataManager.curPvPLev : dataManager.curPvELev;
         string path = (IsPvp ? Const.pvpLevelResPathBefore : Const.pveLevelResPathBefore) + lev;
         var parent = gameSpace?.transform.Find("level") ?? gameSpace?.transform;
