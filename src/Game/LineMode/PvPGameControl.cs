@@ -90,7 +90,7 @@ public sealed partial class PvPGameControl : GameControl
             for (int i = 0; i < toilets.childCount; i++)
             {
                 var toilet = toilets.GetChild(i).gameObject;
-                if (IsBowl(toilet)) SetSprite(toilet, "skinImgs/toilets/toilet" + Data.UsePveToilet);
+                if (IsBowl(toilet)) SetSprite(toilet, GameOverUI.SkinPicturePath(SkinType.Toilet, Data.UsePveToilet));
             }
         }
         PlayLevStartAni();
