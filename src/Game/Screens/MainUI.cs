@@ -168,8 +168,7 @@ public sealed class MainUI : UIBase
     /// <summary>Opens the sign-in screen by itself at most once per run, while a day is left to collect and today is not signed.</summary>
     void CanOpenSignUI()
     {
-        string today = GameClock.Now().ToLongDateString();
-        if (dataManager.HasSignDays > 6 || toDayHasOpenSinePage || dataManager.LastSignTime == today) return;
+        if (dataManager.HasSignDays > 6 || toDayHasOpenSinePage || dataManager.LastSignTime == SignUI.TodayText()) return;
         toDayHasOpenSinePage = true;
         if (uiManager.signUI != null) uiManager.signUI.isAutoOpen = true;
         ShowUI(Const.signUI);
