@@ -62,7 +62,7 @@ public sealed class MainUI : UIBase
         SetLevel(curPvELevNumShiObj, curPvELevNumGeObj, dataManager.CurPvELev);
         SetLevel(curPvELevNumShiObjAlone, curPvELevNumGeObjAlone, dataManager.CurPvELev);
         SetCharacterSkin(chara, dataManager.UseSkinMan);
-        ShowSoundIcon(IsSoundOn());
+        ShowSoundIcon(GameManager.IsSoundOn());
     }
 
     void SetLevel(GameObject? shiObj, GameObject? geObj, int level)
@@ -102,9 +102,6 @@ public sealed class MainUI : UIBase
         }
     }
 
-    /// <summary>A missing or unknown stored value counts as on.</summary>
-    static bool IsSoundOn() => PlayerPrefs.GetString(Const.sound, "") != Const.soundOff;
-
     void ShowSoundIcon(bool on)
     {
         transform.Find(soundOnPath)?.gameObject.SetActive(on);
@@ -131,7 +128,7 @@ public sealed class MainUI : UIBase
 
     public void BtnSound()
     {
-        bool wasOn = IsSoundOn();
+        bool wasOn = GameManager.IsSoundOn();
         ShowSoundIcon(!wasOn);
         PlayerPrefs.SetString(Const.sound, wasOn ? Const.soundOff : Const.soundOn);
         if (wasOn) gameManager.muteAllSound();

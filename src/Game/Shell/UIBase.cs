@@ -106,16 +106,20 @@ public abstract class UIBase : Component
             return;
         }
         gameManager.muteAllSound();
+        void RestoreSound()
+        {
+            if (GameManager.IsSoundOn()) gameManager.ReplayAllSound();
+        }
         var callback = new RewardVideoCallBack(
             () =>
             {
-                if (PlayerPrefs.GetString(Const.sound, "") != Const.soundOff) gameManager.ReplayAllSound();
+                RestoreSound();
                 adSuccessHander();
             },
             _ =>
             {
                 showTip(gameManager.language == Language.Chinese ? "视频奖励失败" : "Video reward failed");
-                if (PlayerPrefs.GetString(Const.sound, "") != Const.soundOff) gameManager.ReplayAllSound();
+                RestoreSound();
             });
         if (MwUtils.adManager != null) MwUtils.adManager.showReardVideoAd(callback);
         else callback.onFail?.Invoke("no ad manager");
