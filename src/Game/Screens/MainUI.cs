@@ -121,10 +121,7 @@ public sealed class MainUI : UIBase
         foreach (var obj in allMode) obj.SetActive(!aloneOnly);
     }
 
-    public void SetGoldCoinsUI()
-    {
-        if (goldCoinsTex != null) goldCoinsTex.text = dataManager.OwnGoldCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    public void SetGoldCoinsUI() => ShowGoldCoins(goldCoinsTex);
 
     public void BtnSound()
     {

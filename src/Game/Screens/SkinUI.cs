@@ -71,10 +71,7 @@ public sealed class SkinUI : UIBase
         HideUI(Const.skinUI);
     }
 
-    public void SetGoldCoinsUI()
-    {
-        if (goldCoinsTex != null) goldCoinsTex.text = dataManager.OwnGoldCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    public void SetGoldCoinsUI() => ShowGoldCoins(goldCoinsTex);
 
     public void SetSelctPage()
     {

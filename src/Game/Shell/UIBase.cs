@@ -87,6 +87,12 @@ public abstract class UIBase : Component
         shiObj?.SetActive(targetNum > 9);
     }
 
+    /// <summary>The player's coins on a screen's counter.</summary>
+    protected void ShowGoldCoins(Text? counter)
+    {
+        if (counter != null) counter.text = dataManager.OwnGoldCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Dresses a skeletal character in character skin <paramref name="skinID"/>.</summary>
     public void SetCharacterSkin(GameObject? chara, int skinID)
     {
