@@ -70,11 +70,10 @@ public sealed class GameOverUI : UIBase
         failPanel?.SetActive(!isWin);
         pveWinAniObj?.SetActive(false);
 
-        bool lineMode = gameManager.curGameMode == GameMode.pvp;
         if (isWin)
         {
             string picture;
-            if (lineMode)
+            if (IsPvp)
             {
                 dataManager.CurPvPLev = dataManager.curPvPLev + 1;
                 dataManager.SkinProgress = dataManager.skinProgress + 0.2f;
@@ -97,7 +96,7 @@ public sealed class GameOverUI : UIBase
         }
         else
         {
-            string picture = !lineMode ? failPveImg
+            string picture = !IsPvp ? failPveImg
                 : randomRange(0, 10) > 4 ? failPvpManImg : failPvpWomanImg;
             SetImgimg(failImg?.gameObject, picture);
             gameManager.PlaySound("Lose", false);
@@ -156,7 +155,7 @@ public sealed class GameOverUI : UIBase
     /// </summary>
     void SetSkinProgress()
     {
-        if (hasAllSkins() || gameManager.curGameMode == GameMode.pve || !isWin)
+        if (hasAllSkins() || !IsPvp || !isWin)
         {
             skinProgressObj?.SetActive(false);
             return;
@@ -257,8 +256,8 @@ public sealed class GameOverUI : UIBase
         int playedLev = uiManager.gameUI?.curLev ?? 0;
         if (!gameManager.isHideVortunMode)
         {
-            if (gameManager.curGameMode == GameMode.pvp && playedLev == Const.MaxPvPLevel) gameManager.curGameMode = GameMode.pve;
-            else if (gameManager.curGameMode == GameMode.pve && playedLev == Const.MaxPvELevel) gameManager.curGameMode = GameMode.pvp;
+            if (IsPvp && playedLev == Const.MaxPvPLevel) gameManager.curGameMode = GameMode.pve;
+            else if (!IsPvp && playedLev == Const.MaxPvELevel) gameManager.curGameMode = GameMode.pvp;
         }
         ShowScene(Const.gameScene);
         ShowUI(Const.gameUI);

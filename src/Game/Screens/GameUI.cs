@@ -47,8 +47,6 @@ public sealed class GameUI : UIBase
     /// <summary>The teaching hand's animation draws toward (+4.8, +3.4) units.</summary>
     static readonly float TeachHandDrawAngle = MathF.Atan2(3.4f, 4.8f) * Mathf.Rad2Deg;
 
-    bool IsPvp => gameManager.curGameMode == GameMode.pvp;
-
     /// <summary>Level templates name this assembly's components; the registry learns them once per run, not per level.</summary>
     static GameUI() => ComponentRegistry.RegisterAssembly(typeof(GameUI).Assembly);
 

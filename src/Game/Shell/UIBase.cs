@@ -131,10 +131,11 @@ public abstract class UIBase : Component
         else callback.onFail?.Invoke("no ad manager");
     }
 
+    /// <summary>The line mode is the one being played.</summary>
+    protected bool IsPvp => gameManager.curGameMode == GameMode.pvp;
+
     /// <summary>The level being played as the analytics number it: adventure levels follow the line ones at 300.</summary>
-    protected int ReportedLevel => gameManager.curGameMode == GameMode.pvp
-        ? dataManager.curPvPLev
-        : dataManager.curPvELev + Const.PvELevelAddPosNum;
+    protected int ReportedLevel => IsPvp ? dataManager.curPvPLev : dataManager.curPvELev + Const.PvELevelAddPosNum;
 
     /// <summary>
     /// A skipped level: on to the following one of the mode being played (a line level also counts
@@ -143,7 +144,7 @@ public abstract class UIBase : Component
     /// </summary>
     protected void SkipToNextLevel()
     {
-        if (gameManager.curGameMode == GameMode.pvp)
+        if (IsPvp)
         {
             dataManager.CurPvPLev = dataManager.curPvPLev + 1;
             dataManager.SkinProgress = dataManager.skinProgress + 0.2f;
