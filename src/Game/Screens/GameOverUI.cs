@@ -155,13 +155,9 @@ public sealed class GameOverUI : UIBase
     /// </summary>
     void SetSkinProgress()
     {
-        if (hasAllSkins() || !IsPvp || !isWin)
-        {
-            skinProgressObj?.SetActive(false);
-            return;
-        }
-        float p = dataManager.skinProgress;
         skinProgressObj?.SetActive(false);
+        if (hasAllSkins() || !IsPvp || !isWin) return;
+        float p = dataManager.skinProgress;
         PickNextSkin();
         // No candidate has ever been found (a catalogue that did not load): nothing to promise.
         if (getNewSkinID <= 0) return;
