@@ -28,6 +28,14 @@ public static partial class ScreenViews
         return screen;
     }
 
+    /// <summary>An image whose picture comes from the screen's language folder when the screen is created (named as the picture).</summary>
+    static GameObject LanguageImage(Transform parent, string name, Vector2 position, float scale = 1f)
+    {
+        var img = Ui.Image(parent, name, null, position);
+        img.transform.localScale = new Vector3(scale, scale, 1);
+        return img.gameObject;
+    }
+
     static void BuildLoading(LoadingUI s)
     {
         var t = s.transform;

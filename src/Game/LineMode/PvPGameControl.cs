@@ -54,9 +54,8 @@ public sealed partial class PvPGameControl : GameControl
         initGameEvent();
         canDraw = false;
         finishCharacterCount = 0;
-        foreach (var line in lineRenderers) line.positionCount = 0;
+        WipeLines();
         curLineRender = lineRenderers.Length > 0 ? lineRenderers[0] : null;
-        pointList.Clear();
         characters.Clear();
         foundToilets.Clear();
         foundToiletCharacters.Clear();
@@ -90,7 +89,7 @@ public sealed partial class PvPGameControl : GameControl
             for (int i = 0; i < toilets.childCount; i++)
             {
                 var toilet = toilets.GetChild(i).gameObject;
-                if (IsBowl(toilet)) SetSprite(toilet, "skinImgs/toilets/toilet" + Data.UsePveToilet);
+                if (IsBowl(toilet)) SetSprite(toilet, GameOverUI.SkinPicturePath(SkinType.Toilet, Data.UsePveToilet));
             }
         }
         PlayLevStartAni();
@@ -133,9 +132,7 @@ public sealed partial class PvPGameControl : GameControl
     /// </summary>
     public void clearGame()
     {
-        foreach (var line in lineRenderers) line.positionCount = 0;
-        pointList.Clear();
-
+        WipeLines();
         canOperation = false;
         canDraw = false;
         StopAllCoroutines();
@@ -147,6 +144,13 @@ public sealed partial class PvPGameControl : GameControl
         xiaoShiSkeletonAnimation?.gameObject.SetActive(false);
         _levelToken = new object();
         _levelGeneration++;
+    }
+
+    /// <summary>Every path line empty, and no point of the level counts as drawn.</summary>
+    void WipeLines()
+    {
+        foreach (var line in lineRenderers) line.positionCount = 0;
+        pointList.Clear();
     }
 
     protected override void OnDisable() => canOperation = false;

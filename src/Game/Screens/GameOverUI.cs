@@ -70,11 +70,10 @@ public sealed class GameOverUI : UIBase
         failPanel?.SetActive(!isWin);
         pveWinAniObj?.SetActive(false);
 
-        bool lineMode = gameManager.curGameMode == GameMode.pvp;
         if (isWin)
         {
             string picture;
-            if (lineMode)
+            if (IsPvp)
             {
                 dataManager.CurPvPLev = dataManager.curPvPLev + 1;
                 dataManager.SkinProgress = dataManager.skinProgress + 0.2f;
@@ -97,7 +96,7 @@ public sealed class GameOverUI : UIBase
         }
         else
         {
-            string picture = !lineMode ? failPveImg
+            string picture = !IsPvp ? failPveImg
                 : randomRange(0, 10) > 4 ? failPvpManImg : failPvpWomanImg;
             SetImgimg(failImg?.gameObject, picture);
             gameManager.PlaySound("Lose", false);
@@ -128,31 +127,16 @@ public sealed class GameOverUI : UIBase
     void ShowAd()
     {
         if (!gameManager.openAd) return;
-        int level = gameManager.curGameMode == GameMode.pvp
-            ? dataManager.curPvPLev
-            : dataManager.curPvELev + Const.PvELevelAddPosNum;
-        if (PlatUtils.isAndroid)
+        if (isWin) MwGameAnalytics.GameWin(ReportedLevel);
+        else MwGameAnalytics.GameFail(ReportedLevel);
+        // The editor only reports; the phone platforms add the banner, the mini-game its custom ads.
+        if (PlatUtils.isDebug) return;
+        MwUtils.adManager?.showBannerAd(MwAdLocation.Over);
+        if (PlatUtils.isWechat)
         {
-            Report(level);
-            MwUtils.adManager?.showBannerAd(MwAdLocation.Over);
-        }
-        else if (PlatUtils.isWechat)
-        {
-            Report(level);
-            MwUtils.adManager?.showBannerAd(MwAdLocation.Over);
             MwUtils.adManager?.showCustomAd(new MwAdParame { location = customAdSlotA });
             MwUtils.adManager?.showCustomAd(new MwAdParame { location = customAdSlotB });
         }
-        else if (PlatUtils.isDebug)
-        {
-            Report(level);
-        }
-    }
-
-    void Report(int level)
-    {
-        if (isWin) MwGameAnalytics.GameWin(level);
-        else MwGameAnalytics.GameFail(level);
     }
 
     void HideAd()
@@ -171,13 +155,9 @@ public sealed class GameOverUI : UIBase
     /// </summary>
     void SetSkinProgress()
     {
-        if (hasAllSkins() || gameManager.curGameMode == GameMode.pve || !isWin)
-        {
-            skinProgressObj?.SetActive(false);
-            return;
-        }
-        float p = dataManager.skinProgress;
         skinProgressObj?.SetActive(false);
+        if (hasAllSkins() || !IsPvp || !isWin) return;
+        float p = dataManager.skinProgress;
         PickNextSkin();
         // No candidate has ever been found (a catalogue that did not load): nothing to promise.
         if (getNewSkinID <= 0) return;
@@ -258,17 +238,7 @@ public sealed class GameOverUI : UIBase
         gameManager.PlayBtnSound();
         showAdVedeio(() =>
         {
-            if (gameManager.curGameMode == GameMode.pvp)
-            {
-                dataManager.CurPvPLev = dataManager.curPvPLev + 1;
-                dataManager.SkinProgress = dataManager.skinProgress + 0.2f;
-                if (dataManager.curPvPLev == 1 && !gameManager.isHideVortunMode) gameManager.curGameMode = GameMode.pve;
-            }
-            else
-            {
-                dataManager.CurPvELev = dataManager.curPvELev + 1;
-                if (dataManager.curPvELev == 1 && !gameManager.isHideVortunMode) gameManager.curGameMode = GameMode.pvp;
-            }
+            SkipToNextLevel();
             HideUI(Const.gameOverUI);
             ShowUI(Const.gameUI);
             ShowScene(Const.gameScene);
@@ -282,8 +252,8 @@ public sealed class GameOverUI : UIBase
         int playedLev = uiManager.gameUI?.curLev ?? 0;
         if (!gameManager.isHideVortunMode)
         {
-            if (gameManager.curGameMode == GameMode.pvp && playedLev == Const.MaxPvPLevel) gameManager.curGameMode = GameMode.pve;
-            else if (gameManager.curGameMode == GameMode.pve && playedLev == Const.MaxPvELevel) gameManager.curGameMode = GameMode.pvp;
+            if (IsPvp && playedLev == Const.MaxPvPLevel) gameManager.curGameMode = GameMode.pve;
+            else if (!IsPvp && playedLev == Const.MaxPvELevel) gameManager.curGameMode = GameMode.pvp;
         }
         ShowScene(Const.gameScene);
         ShowUI(Const.gameUI);

@@ -47,7 +47,8 @@ public sealed class GameUI : UIBase
     /// <summary>The teaching hand's animation draws toward (+4.8, +3.4) units.</summary>
     static readonly float TeachHandDrawAngle = MathF.Atan2(3.4f, 4.8f) * Mathf.Rad2Deg;
 
-    bool IsPvp => gameManager.curGameMode == GameMode.pvp;
+    /// <summary>Level templates name this assembly's components; the registry learns them once per run, not per level.</summary>
+    static GameUI() => ComponentRegistry.RegisterAssembly(typeof(GameUI).Assembly);
 
     protected override void Awake()
     {
@@ -76,22 +77,14 @@ public sealed class GameUI : UIBase
     void ShowAd()
     {
         if (!gameManager.openAd) return;
-        int level = IsPvp ? dataManager.curPvPLev : dataManager.curPvELev + Const.PvELevelAddPosNum;
-        if (PlatUtils.isAndroid)
+        MwGameAnalytics.GameStart(ReportedLevel);
+        // The editor only reports; the phone platforms add the banner, the mini-game its custom ads.
+        if (PlatUtils.isDebug) return;
+        MwUtils.adManager?.showBannerAd(IsPvp ? MwAdLocation.Pause : MwAdLocation.Game);
+        if (PlatUtils.isWechat)
         {
-            MwGameAnalytics.GameStart(level);
-            MwUtils.adManager?.showBannerAd(IsPvp ? MwAdLocation.Pause : MwAdLocation.Game);
-        }
-        else if (PlatUtils.isWechat)
-        {
-            MwGameAnalytics.GameStart(level);
-            MwUtils.adManager?.showBannerAd(IsPvp ? MwAdLocation.Pause : MwAdLocation.Game);
             MwUtils.adManager?.showCustomAd(new MwAdParame { location = CustomAdSlotA });
             MwUtils.adManager?.showCustomAd(new MwAdParame { location = CustomAdSlotB });
-        }
-        else if (PlatUtils.isDebug)
-        {
-            MwGameAnalytics.GameStart(level);
         }
     }
 
@@ -132,7 +125,6 @@ public sealed class GameUI : UIBase
     /// <summary>Instantiates the stored level of the current mode under the play area; returns its number of characters.</summary>
     int loadLev()
     {
-        ComponentRegistry.RegisterAssembly(typeof(GameUI).Assembly);
         int lev = IsPvp ? dataManager.curPvPLev : dataManager.curPvELev;
         string path = (IsPvp ? Const.pvpLevelResPathBefore : Const.pveLevelResPathBefore) + lev;
         var parent = gameSpace?.transform.Find("level") ?? gameSpace?.transform;
@@ -218,17 +210,7 @@ public sealed class GameUI : UIBase
             DestroyLevel();
             HideUI(Const.gameUI);
             HideScene(Const.gameScene);
-            if (IsPvp)
-            {
-                dataManager.CurPvPLev = dataManager.curPvPLev + 1;
-                dataManager.SkinProgress = dataManager.skinProgress + 0.2f;
-                if (dataManager.curPvPLev == 1 && !gameManager.isHideVortunMode) gameManager.curGameMode = GameMode.pve;
-            }
-            else
-            {
-                dataManager.CurPvELev = dataManager.curPvELev + 1;
-                if (dataManager.curPvELev == 1 && !gameManager.isHideVortunMode) gameManager.curGameMode = GameMode.pvp;
-            }
+            SkipToNextLevel();
             ShowScene(Const.gameScene);
             ShowUI(Const.gameUI);
         });

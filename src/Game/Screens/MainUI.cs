@@ -62,7 +62,7 @@ public sealed class MainUI : UIBase
         SetLevel(curPvELevNumShiObj, curPvELevNumGeObj, dataManager.CurPvELev);
         SetLevel(curPvELevNumShiObjAlone, curPvELevNumGeObjAlone, dataManager.CurPvELev);
         SetCharacterSkin(chara, dataManager.UseSkinMan);
-        ShowSoundIcon(IsSoundOn());
+        ShowSoundIcon(GameManager.IsSoundOn());
     }
 
     void SetLevel(GameObject? shiObj, GameObject? geObj, int level)
@@ -102,9 +102,6 @@ public sealed class MainUI : UIBase
         }
     }
 
-    /// <summary>A missing or unknown stored value counts as on.</summary>
-    static bool IsSoundOn() => PlayerPrefs.GetString(Const.sound, "") != Const.soundOff;
-
     void ShowSoundIcon(bool on)
     {
         transform.Find(soundOnPath)?.gameObject.SetActive(on);
@@ -124,14 +121,11 @@ public sealed class MainUI : UIBase
         foreach (var obj in allMode) obj.SetActive(!aloneOnly);
     }
 
-    public void SetGoldCoinsUI()
-    {
-        if (goldCoinsTex != null) goldCoinsTex.text = dataManager.OwnGoldCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    public void SetGoldCoinsUI() => ShowGoldCoins(goldCoinsTex);
 
     public void BtnSound()
     {
-        bool wasOn = IsSoundOn();
+        bool wasOn = GameManager.IsSoundOn();
         ShowSoundIcon(!wasOn);
         PlayerPrefs.SetString(Const.sound, wasOn ? Const.soundOff : Const.soundOn);
         if (wasOn) gameManager.muteAllSound();
@@ -168,8 +162,7 @@ public sealed class MainUI : UIBase
     /// <summary>Opens the sign-in screen by itself at most once per run, while a day is left to collect and today is not signed.</summary>
     void CanOpenSignUI()
     {
-        string today = GameClock.Now().ToLongDateString();
-        if (dataManager.HasSignDays > 6 || toDayHasOpenSinePage || dataManager.LastSignTime == today) return;
+        if (dataManager.HasSignDays > 6 || toDayHasOpenSinePage || dataManager.LastSignTime == SignUI.TodayText()) return;
         toDayHasOpenSinePage = true;
         if (uiManager.signUI != null) uiManager.signUI.isAutoOpen = true;
         ShowUI(Const.signUI);

@@ -69,10 +69,7 @@ public sealed class SignUI : UIBase
         }
     }
 
-    public void SetGoldCoinsUI()
-    {
-        if (goldCoinsTex != null) goldCoinsTex.text = dataManager.OwnGoldCoins.ToString(CultureInfo.InvariantCulture);
-    }
+    public void SetGoldCoinsUI() => ShowGoldCoins(goldCoinsTex);
 
     public void BtnSign()
     {

@@ -13,8 +13,8 @@ public enum SkinUIPage { skin = 0, toilet = 1 }
 /// </summary>
 public sealed class SkinUI : UIBase
 {
-    public const string SkinImgResPathBefore = "skinImgs/skins/skin";
-    public const string ToiletImgResPathBefore = "skinImgs/toilets/toilet";
+    public const string SkinImgResPathBefore = GameOverUI.skinImgPathBefore;
+    public const string ToiletImgResPathBefore = GameOverUI.toiletImgPathBefore;
 
     public GameObject? skinSelect;
     public GameObject? skinNotSelect;
@@ -71,10 +71,7 @@ public sealed class SkinUI : UIBase
         HideUI(Const.skinUI);
     }
 
-    public void SetGoldCoinsUI()
-    {
-        if (goldCoinsTex != null) goldCoinsTex.text = dataManager.OwnGoldCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    public void SetGoldCoinsUI() => ShowGoldCoins(goldCoinsTex);
 
     public void SetSelctPage()
     {

@@ -38,9 +38,12 @@ public sealed class GameManager : Component
         dataManager?.InitGameData();
         uiManager?.Init();
         gameSceneManager?.Init();
-        if (PlayerPrefs.GetString(Const.sound, "") == Const.soundOff) muteAllSound();
-        else ReplayAllSound();
+        if (IsSoundOn()) ReplayAllSound();
+        else muteAllSound();
     }
+
+    /// <summary>The player's sound switch; a missing or unknown stored value counts as on.</summary>
+    internal static bool IsSoundOn() => PlayerPrefs.GetString(Const.sound, "") != Const.soundOff;
 
     /// <summary>One effect at a time: a new one cuts the old; an empty name silences the channel.</summary>
     public void PlaySound(string soundName, bool isLoop)

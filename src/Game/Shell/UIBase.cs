@@ -87,6 +87,12 @@ public abstract class UIBase : Component
         shiObj?.SetActive(targetNum > 9);
     }
 
+    /// <summary>The player's coins on a screen's counter.</summary>
+    protected void ShowGoldCoins(Text? counter)
+    {
+        if (counter != null) counter.text = dataManager.OwnGoldCoins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Dresses a skeletal character in character skin <paramref name="skinID"/>.</summary>
     public void SetCharacterSkin(GameObject? chara, int skinID)
     {
@@ -106,19 +112,49 @@ public abstract class UIBase : Component
             return;
         }
         gameManager.muteAllSound();
+        void RestoreSound()
+        {
+            if (GameManager.IsSoundOn()) gameManager.ReplayAllSound();
+        }
         var callback = new RewardVideoCallBack(
             () =>
             {
-                if (PlayerPrefs.GetString(Const.sound, "") != Const.soundOff) gameManager.ReplayAllSound();
+                RestoreSound();
                 adSuccessHander();
             },
             _ =>
             {
                 showTip(gameManager.language == Language.Chinese ? "视频奖励失败" : "Video reward failed");
-                if (PlayerPrefs.GetString(Const.sound, "") != Const.soundOff) gameManager.ReplayAllSound();
+                RestoreSound();
             });
         if (MwUtils.adManager != null) MwUtils.adManager.showReardVideoAd(callback);
         else callback.onFail?.Invoke("no ad manager");
+    }
+
+    /// <summary>The line mode is the one being played.</summary>
+    protected bool IsPvp => gameManager.curGameMode == GameMode.pvp;
+
+    /// <summary>The level being played as the analytics number it: adventure levels follow the line ones at 300.</summary>
+    protected int ReportedLevel => IsPvp ? dataManager.curPvPLev : dataManager.curPvELev + Const.PvELevelAddPosNum;
+
+    /// <summary>
+    /// A skipped level: on to the following one of the mode being played (a line level also counts
+    /// toward the next free skin). When the store wraps past a mode's last level, the other mode
+    /// takes over, unless the line mode is hidden.
+    /// </summary>
+    protected void SkipToNextLevel()
+    {
+        if (IsPvp)
+        {
+            dataManager.CurPvPLev = dataManager.curPvPLev + 1;
+            dataManager.SkinProgress = dataManager.skinProgress + 0.2f;
+            if (dataManager.curPvPLev == 1 && !gameManager.isHideVortunMode) gameManager.curGameMode = GameMode.pve;
+        }
+        else
+        {
+            dataManager.CurPvELev = dataManager.curPvELev + 1;
+            if (dataManager.curPvELev == 1 && !gameManager.isHideVortunMode) gameManager.curGameMode = GameMode.pvp;
+        }
     }
 
     public void showTip(string tip) => uiManager.tipsUI?.Show(tip);

@@ -27,7 +27,7 @@ public static partial class ScreenViews
         var p = panel.transform;
 
         Ui.Image(p, "titleRibbon", "UI/panels/title_ribbon", new Vector2(0, 605));
-        s.languageImgObjs.Add(LanguagePicture(p, "title", new Vector2(0, 617), 0.9f));
+        s.languageImgObjs.Add(LanguageImage(p, "title", new Vector2(0, 617), 0.9f));
         Ui.Button(p, "btnBack", "UI/buttons/btn_close", new Vector2(430, 575), s.BtnBack);
 
         for (int d = 1; d <= SignUI.DayCount; d++)
@@ -43,12 +43,12 @@ public static partial class ScreenViews
         var btns = Ui.Node(p, "btnSigns", new Vector2(0, -505), new Vector2(840, 170));
         s.btnSigns = btns;
         var sign = Ui.Button(btns.transform, "btnSign", "UI/buttons/btn_green", new Vector2(-220, 0), s.BtnSign);
-        s.languageImgObjs.Add(LanguagePicture(sign.transform, "txtSign", new Vector2(0, 12)));
+        s.languageImgObjs.Add(LanguageImage(sign.transform, "txtSign", new Vector2(0, 12)));
         var twice = Ui.Button(btns.transform, "btnDoubleSign", "UI/buttons/btn_purple", new Vector2(220, 0), s.BtnDoubleSign);
         var badge = Ui.Image(twice.transform, "video", "UI/icons/video", new Vector2(-150, 12));
         badge.transform.localScale = new Vector3(0.62f, 0.62f, 1);
         // The Chinese label is the wider one; 0.8 keeps both beside the badge on the face.
-        s.languageImgObjs.Add(LanguagePicture(twice.transform, "txtDoubleSign", new Vector2(30, 12), 0.8f));
+        s.languageImgObjs.Add(LanguageImage(twice.transform, "txtDoubleSign", new Vector2(30, 12), 0.8f));
     }
 
     /// <summary>One day: the card (its picture follows the state), the header, the amount, and the "curBg" and "HasGet" children.</summary>
@@ -66,23 +66,15 @@ public static partial class ScreenViews
         Pulse(glow.gameObject);
         glow.gameObject.SetActive(false);
 
-        s.languageImgObjs.Add(LanguagePicture(c, "txtDay" + day, new Vector2(0, 94), 0.75f));
+        s.languageImgObjs.Add(LanguageImage(c, "txtDay" + day, new Vector2(0, 94), 0.75f));
         Ui.Text(c, "num", s.coins[day].ToString(System.Globalization.CultureInfo.InvariantCulture),
             new Vector2(0, -91), new Vector2(200, 50), 32).Outlined();
 
         var got = Ui.Node(c, "HasGet", Vector2.Zero, new Vector2(150, 150), active: false);
         var stamp = Ui.Image(got.transform, "stamp", "UI/sign/has_get", new Vector2(0, 14));
         stamp.transform.localScale = new Vector3(0.7f, 0.7f, 1);
-        s.languageImgObjs.Add(LanguagePicture(got.transform, "txtHasGet", new Vector2(0, -48), 0.6f));
+        s.languageImgObjs.Add(LanguageImage(got.transform, "txtHasGet", new Vector2(0, -48), 0.6f));
         return card.gameObject;
-    }
-
-    /// <summary>An image whose picture comes from the screen's language folder, named for it.</summary>
-    static GameObject LanguagePicture(Transform parent, string name, Vector2 position, float scale = 1f)
-    {
-        var img = Ui.Image(parent, name, null, position);
-        img.transform.localScale = new Vector3(scale, scale, 1);
-        return img.gameObject;
     }
 
     /// <summary>A short pop each time the object appears.</summary>

@@ -96,12 +96,4 @@ public static partial class ScreenViews
 
     static void TagText(Transform parent, string name) =>
         Ui.Text(parent, name, "", new Vector2(ShopTagTextX, ShopTagY + 3), new Vector2(140, 60), 34).Outlined();
-
-    /// <summary>An image whose picture comes from the language folder when the screen is created (named as the picture).</summary>
-    static GameObject LanguageImage(Transform parent, string name, Vector2 pos, float scale = 1f)
-    {
-        var img = Ui.Image(parent, name, null, pos);
-        img.transform.localScale = new Vector3(scale, scale, 1);
-        return img.gameObject;
-    }
 }
