@@ -38,6 +38,25 @@ public static class Art
     }
 
     public const float ToiletBox = 2.6f, SwitchBox = 1.2f, AreaBox = 3f;
+    /// <summary>The box a character is pressed on and collides with: its centre from the feet, and its size.</summary>
+    public static readonly (float x, float y, float w, float h) CharacterBox = (0.24f, 2.08f, 4f, 6f);
+
+    /// <summary>The skin a character starts the level in: 1 for men, 2 for women.</summary>
+    public static int StartSkin(string sex) => sex == "man" ? 1 : 2;
+
+    /// <summary>Who a toilet kind is for: "man", "woman" or "common".</summary>
+    public static string ToiletSex(string kind) =>
+        kind.StartsWith("woman", StringComparison.Ordinal) ? "woman" : kind.StartsWith("man", StringComparison.Ordinal) ? "man" : "common";
+
+    /// <summary>A bowl ("manBowl", "womanBowl") carries a sign above it, <see cref="BowlSignY"/> up.</summary>
+    public static bool IsBowl(string kind) => kind.EndsWith("Bowl", StringComparison.Ordinal);
+
+    public const float BowlSignY = 1.9f;
+
+    /// <summary>A bowl shows the shop's toilet; any other toilet the picture of who it is for.</summary>
+    public static string ToiletArt(string kind) => IsBowl(kind) ? "skinImgs/toilets/toilet1" : Folder + "toilet_" + ToiletSex(kind);
+
+    public static string BowlSignArt(string kind) => Folder + "bowlSign_" + ToiletSex(kind);
     public static readonly (float w, float h) DoorH = (4f, 0.8f), DoorV = (0.8f, 4f);
     /// <summary>Monsters stand on their feet, about 2 units tall.</summary>
     public static readonly (float w, float h, float y) EnemyBox = (2f, 1.8f, 0.9f);

@@ -37,11 +37,11 @@ public static class LevelPrefab
     static JsonObject Player(LevelSpec spec, int i)
     {
         var p = spec.players[i];
-        int skin = p.sex == "man" ? 1 : 2;
+        int skin = Art.StartSkin(p.sex);
         return Obj(PlayerName(spec, i), tag: "DrawStartPoint", at: p.at, components: new JsonArray
         {
             new JsonObject { ["type"] = "Rigidbody2D", ["gravityScale"] = 0f, ["constraints"] = "FreezeAll" },
-            new JsonObject { ["type"] = "BoxCollider2D", ["offset"] = Vec(0.24f, 2.08f), ["size"] = Vec(4, 6) },
+            Box(Art.CharacterBox.w, Art.CharacterBox.h, Art.CharacterBox.x, Art.CharacterBox.y),
             new JsonObject
             {
                 ["type"] = "SkeletonAnimation",
@@ -55,17 +55,16 @@ public static class LevelPrefab
 
     static JsonObject Toilet(ToiletSpec t, int i)
     {
-        string sex = t.kind.StartsWith("woman", StringComparison.Ordinal) ? "woman" : t.kind.StartsWith("man", StringComparison.Ordinal) ? "man" : "common";
+        string sex = Art.ToiletSex(t.kind);
         string tag = sex switch { "man" => "ManToilet", "woman" => "WomanToilet", _ => "CommonToilet" };
-        bool bowl = t.kind.EndsWith("Bowl", StringComparison.Ordinal);
         var components = new JsonArray
         {
-            SpriteComponent(bowl ? "skinImgs/toilets/toilet1" : Art.Folder + "toilet_" + sex, Art.Toilets),
+            SpriteComponent(Art.ToiletArt(t.kind), Art.Toilets),
             Box(Art.ToiletBox, Art.ToiletBox),
         };
-        if (!bowl) return Obj($"toilet_{sex}_{i + 1}", tag: tag, at: t.at, components: components);
+        if (!Art.IsBowl(t.kind)) return Obj($"toilet_{sex}_{i + 1}", tag: tag, at: t.at, components: components);
         // The bowl's first child is its sign, which goes away when someone sits at a win.
-        var sign = Sprite("sign", new[] { 0f, 1.9f }, Art.Folder + "bowlSign_" + sex, Art.BowlSigns);
+        var sign = Sprite("sign", new[] { 0f, Art.BowlSignY }, Art.BowlSignArt(t.kind), Art.BowlSigns);
         return Obj(sex + "Toilet_2", tag: tag, at: t.at, components: components, children: new JsonArray { sign });
     }
 

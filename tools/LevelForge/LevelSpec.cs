@@ -88,8 +88,8 @@ public sealed class LevelSpec
 
     public static bool Fits(string sex, string kind) => kind == "common" || kind == sex || kind == sex + "Bowl";
 
-    /// <summary>The box a character is pressed on while paths are drawn: 4 × 6 at (0.24, 2.08) from its feet.</summary>
-    public static Box PressBox(PlayerSpec p) => new(p.at[0] + 0.24f, p.at[1] + 2.08f, 4, 6);
+    /// <summary>The box a character is pressed on while paths are drawn (<see cref="Art.CharacterBox"/> from its feet).</summary>
+    public static Box PressBox(PlayerSpec p) => new(p.at[0] + Art.CharacterBox.x, p.at[1] + Art.CharacterBox.y, Art.CharacterBox.w, Art.CharacterBox.h);
 
     public static Box ToiletBox(ToiletSpec t) => new(t.at[0], t.at[1], Art.ToiletBox, Art.ToiletBox);
 

@@ -51,16 +51,12 @@ public static class Program
     }
 
     /// <summary>Every level description in file-number order, turned into prefab text.</summary>
-    public static List<(int number, string text)> Generate(string repo)
-    {
-        var result = new List<(int, string)>();
-        foreach (var (number, file) in SpecFiles(repo))
-        {
-            var spec = LevelSpec.Parse(File.ReadAllText(file), Path.GetRelativePath(repo, file));
-            result.Add((number, LevelPrefab.Build(spec, number)));
-        }
-        return result;
-    }
+    public static List<(int number, string text)> Generate(string repo) =>
+        Specs(repo).Select(l => (l.number, LevelPrefab.Build(l.spec, l.number))).ToList();
+
+    /// <summary>Every level description in file-number order, read and checked (a broken one throws <see cref="LevelSpecException"/>).</summary>
+    public static List<(int number, LevelSpec spec)> Specs(string repo) =>
+        SpecFiles(repo).Select(f => (f.number, LevelSpec.Parse(File.ReadAllText(f.file), Path.GetRelativePath(repo, f.file)))).ToList();
 
     public static IEnumerable<(int number, string file)> SpecFiles(string repo)
     {

@@ -21,12 +21,8 @@ public static class Program
             Console.Error.WriteLine("LevelSheet: run it inside the repository (no PottyPaths.slnx above here).");
             return 2;
         }
-        var levels = new List<(int number, LevelSpec spec)>();
-        try
-        {
-            foreach (var (number, file) in LevelForge.Program.SpecFiles(repo))
-                levels.Add((number, LevelSpec.Parse(File.ReadAllText(file), Path.GetRelativePath(repo, file))));
-        }
+        List<(int number, LevelSpec spec)> levels;
+        try { levels = LevelForge.Program.Specs(repo); }
         catch (LevelSpecException e)
         {
             Console.Error.WriteLine("LevelSheet: " + e.Message);

@@ -15,7 +15,7 @@ public sealed class ThumbnailPainter : IDisposable
     /// <summary>Pictures are made at 100 pixels per unit.</summary>
     const float ArtPixelsPerUnit = 100;
 
-    public static readonly SKColor ManLine = new(9, 141, 207), WomanLine = new(209, 47, 17);
+    public static readonly SKColor ManLine = SKColor.Parse(LevelPrefab.ManLineColor), WomanLine = SKColor.Parse(LevelPrefab.WomanLineColor);
 
     /// <summary>The shop picture's character stands with its soles on this row of 256 and is 230 rows tall;
     /// scaled so the character is 4.2 units tall above its feet, as in play.</summary>
@@ -54,16 +54,14 @@ public sealed class ThumbnailPainter : IDisposable
 
     void Toilet(SKCanvas canvas, ToiletSpec t)
     {
-        bool bowl = t.kind.EndsWith("Bowl", StringComparison.Ordinal);
-        string sex = t.kind.StartsWith("woman", StringComparison.Ordinal) ? "woman" : t.kind.StartsWith("man", StringComparison.Ordinal) ? "man" : "common";
-        Picture(canvas, bowl ? "skinImgs/toilets/toilet1" : Art.Folder + "toilet_" + sex, t.at[0], t.at[1]);
-        if (bowl) Picture(canvas, Art.Folder + "bowlSign_" + sex, t.at[0], t.at[1] + 1.9f);
+        Picture(canvas, Art.ToiletArt(t.kind), t.at[0], t.at[1]);
+        if (Art.IsBowl(t.kind)) Picture(canvas, Art.BowlSignArt(t.kind), t.at[0], t.at[1] + Art.BowlSignY);
     }
 
-    /// <summary>The shop picture of the skin the level starts with: 1 for men, 2 for women.</summary>
+    /// <summary>The shop picture of the skin the level starts with.</summary>
     void Character(SKCanvas canvas, PlayerSpec p)
     {
-        var image = Load($"skinImgs/skins/skin{(p.sex == "man" ? 1 : 2)}");
+        var image = Load($"skinImgs/skins/skin{Art.StartSkin(p.sex)}");
         float top = p.at[1] + SkinSize * SkinSoleRow;
         var rect = SKRect.Create(ToPixels(p.at[0] - SkinSize / 2, top), new SKSize(SkinSize * PixelsPerUnit, SkinSize * PixelsPerUnit));
         DrawImage(canvas, image, rect);
@@ -72,9 +70,10 @@ public sealed class ThumbnailPainter : IDisposable
     /// <summary>Monsters stand on their feet: the picture's bottom edge at the position.</summary>
     void Enemy(SKCanvas canvas, EnemySpec e)
     {
-        var image = Load($"{Art.Folder}enemy_{e.name}");
+        var resource = Art.Folder + "enemy_" + e.name;
+        var image = Load(resource);
         float h = image == null ? Art.EnemyBox.h : image.Height / ArtPixelsPerUnit;
-        Picture(canvas, Art.Folder + "enemy_" + e.name, e.at[0], e.at[1] + h / 2);
+        Picture(canvas, resource, e.at[0], e.at[1] + h / 2);
     }
 
     /// <summary>A picture centred on a world point, turned <paramref name="rotation"/> degrees anticlockwise.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PottyPaths.Engine;
+using PottyPaths.LevelCheck;
 using PottyPaths.Game.Tests.Shell;
 using PottyPaths.LevelForge;
 
@@ -16,7 +17,7 @@ public sealed class LineGame : IDisposable
     public readonly List<bool> GameOvers = new();
 
     /// <summary>Points of a drawn path lie this far apart: one pointer position per frame, a steady finger.</summary>
-    public const float DefaultSpacing = 0.3f;
+    public const float DefaultSpacing = LineDriving.Spacing;
 
     public LineGame(Action<PrefsStore>? seed = null)
     {
@@ -34,16 +35,7 @@ public sealed class LineGame : IDisposable
     public float Now => Host.SimulatedSeconds;
 
     /// <summary>Opens the game screen on line level <paramref name="level"/>, as the menu does.</summary>
-    public void Start(int level)
-    {
-        Data.CurPvPLev = level;
-        G.Game.curGameMode = GameMode.pvp;
-        G.UI.mainUI!.gameObject.SetActive(false);
-        G.Find("Root/Scene/mainScene").SetActive(false);
-        G.Find("Root/Scene/gameScene").SetActive(true);
-        Screen.gameObject.SetActive(true);
-        Host.Step();
-    }
+    public void Start(int level) => LineDriving.OpenLevel(Host, level);
 
     /// <summary>Opens the game screen on a level of the test's own, described as the level forge reads it.</summary>
     public void Start(LevelSpec spec)
@@ -65,14 +57,9 @@ public sealed class LineGame : IDisposable
     }
 
     /// <summary>Press at the first point, one frame per point along the way, release at the last.</summary>
-    public void Draw(IReadOnlyList<Vector2> waypoints, float spacing = DefaultSpacing) => DrawPoints(Resample(waypoints, spacing));
+    public void Draw(IReadOnlyList<Vector2> waypoints, float spacing = DefaultSpacing) => LineDriving.Draw(Host, waypoints, spacing);
 
-    public void DrawPoints(IReadOnlyList<Vector2> points)
-    {
-        Host.Pointer.PressWorld(points[0]);
-        for (int i = 1; i < points.Count; i++) Host.Pointer.MoveWorld(points[i]);
-        Host.Pointer.ReleaseWorld(points[^1]);
-    }
+    public void DrawPoints(IReadOnlyList<Vector2> points) => Host.Pointer.DragWorld(points);
 
     /// <summary>Steps until a GameOver call is made and its routine has opened the result screen
     /// (true when that came within <paramref name="maxSeconds"/>).</summary>
@@ -82,21 +69,6 @@ public sealed class LineGame : IDisposable
         if (Host.StepUntil(() => GameOvers.Count > before, (int)(maxSeconds * 60)) < 0) return false;
         Host.Step(2);
         return true;
-    }
-
-    /// <summary>Points every <paramref name="spacing"/> units along the polyline, both ends included.</summary>
-    public static List<Vector2> Resample(IReadOnlyList<Vector2> waypoints, float spacing)
-    {
-        var result = new List<Vector2> { waypoints[0] };
-        for (int i = 1; i < waypoints.Count; i++)
-        {
-            var a = waypoints[i - 1];
-            var b = waypoints[i];
-            float length = Vector2.Distance(a, b);
-            int steps = Math.Max(1, (int)MathF.Ceiling(length / spacing));
-            for (int s = 1; s <= steps; s++) result.Add(Vector2.Lerp(a, b, s / (float)steps));
-        }
-        return result;
     }
 
     public void Dispose() => G.Dispose();

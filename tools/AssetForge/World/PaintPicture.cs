@@ -38,19 +38,6 @@ public sealed class Picture(SKBitmap bitmap, SKPoint origin)
         int w = (int)MathF.Ceiling(b.Right) + margin - left, h = (int)MathF.Ceiling(b.Bottom) + margin - top;
         return Draw(w, h, c => { c.Translate(-left, -top); s.Draw(c); }, new SKPoint(-left, -top));
     }
-
-    /// <summary>A fixed-size picture with the sticker's bounds centred (or its origin placed at <paramref name="origin"/>).</summary>
-    public static Picture Fixed(Sticker s, int w, int h, SKPoint? origin = null)
-    {
-        SKPoint o;
-        if (origin is { } given) o = given;
-        else
-        {
-            var b = s.Bounds;
-            o = new SKPoint(MathF.Round(w / 2f - b.MidX), MathF.Round(h / 2f - b.MidY));
-        }
-        return Draw(w, h, c => { c.Translate(o.X, o.Y); s.Draw(c); }, o);
-    }
 }
 
 /// <summary>

@@ -29,18 +29,6 @@ public static class Shapes
     /// <summary>Rounded rectangle centred on (cx, cy).</summary>
     public static SKPath RoundBox(float cx, float cy, float w, float h, float r) => RoundRect(cx - w / 2, cy - h / 2, w, h, r);
 
-    /// <summary>Rounded rectangle with separate top and bottom corner radii (skirts, shirts, tanks).</summary>
-    public static SKPath RoundRect4(float x, float y, float w, float h, float rTop, float rBottom)
-    {
-        var rr = new SKRoundRect();
-        var t = new SKPoint(rTop, rTop);
-        var b = new SKPoint(rBottom, rBottom);
-        rr.SetRectRadii(new SKRect(x, y, x + w, y + h), [t, t, b, b]);
-        var p = new SKPath();
-        p.AddRoundRect(rr);
-        return p;
-    }
-
     /// <summary>A limb: the hull of two circles, a tapered capsule from (a, ra) to (b, rb).</summary>
     public static SKPath Capsule(SKPoint a, float ra, SKPoint b, float rb)
     {
@@ -169,14 +157,6 @@ public static class Shapes
     {
         var q = new SKPath(p);
         q.Transform(m);
-        return q;
-    }
-
-    /// <summary>Mirror about the vertical line x = axis.</summary>
-    public static SKPath Mirrored(SKPath p, float axis = 0)
-    {
-        var q = new SKPath(p);
-        q.Transform(new SKMatrix(-1, 0, 2 * axis, 0, 1, 0, 0, 0, 1));
         return q;
     }
 

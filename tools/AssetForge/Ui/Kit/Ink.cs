@@ -218,6 +218,30 @@ public static class Ink
         return RoundPoly(outer * 0.12f, xy);
     }
 
+    /// <summary>A ribbon's folded-back tails, in the darker tones of <paramref name="tone"/>.</summary>
+    public static void RibbonTails(SKCanvas c, Palette.Tone tone, params SKPath[] tails)
+    {
+        foreach (var t in tails)
+        {
+            Shadow(c, t, 6);
+            Fill(c, t, tone.Bottom, tone.Lip);
+            Stroke(c, t);
+        }
+    }
+
+    /// <summary>A ribbon's front band across a picture <paramref name="width"/> wide: its top ends
+    /// <paramref name="inset"/> in from the sides, its bottom ends 4 px further in, both edges arched up by <paramref name="arch"/>.</summary>
+    public static void RibbonBand(SKCanvas c, Palette.Tone tone, float width, float inset, float top, float band, float arch)
+    {
+        var face = new SKPath();
+        face.MoveTo(inset, top);
+        face.QuadTo(width / 2f, top - arch, width - inset, top);
+        face.LineTo(width - (inset + 4), top + band);
+        face.QuadTo(width / 2f, top + band - arch, inset + 4, top + band);
+        face.Close();
+        Body(c, face, tone.Top, tone.Bottom);
+    }
+
     /// <summary>Sun rays behind a prize: alternating translucent wedges.</summary>
     public static void Rays(SKCanvas c, float cx, float cy, float radius, int count, SKColor color, float startDeg = 0)
     {

@@ -17,27 +17,9 @@ public sealed class PanelsSection : IForgeSection
     public void Generate(ForgeOutput output)
     {
         Catalog.Png(output, "UI/panels/panel", 600, 600, "cream popup panel, 9-slice border 72 on every side", c =>
-        {
-            var outer = Ink.RoundRect(SKRect.Create(10, 8, 580, 576), 56);
-            Ink.Shadow(c, outer, 10, 0x50);
-            Ink.Fill(c, outer, new SKColor(0xFF, 0xC8, 0x5E), Palette.PanelRim);
-            var inner = Ink.RoundRect(SKRect.Create(30, 28, 540, 530), 40);
-            Ink.Fill(c, inner, Palette.Cream, Palette.CreamDark);
-            Ink.Stroke(c, inner, 4, Palette.PanelRim.WithAlpha(180));
-            Ink.Gloss(c, outer, 0.5f, false);
-            Ink.Stroke(c, outer);
-        });
+            Panel(c, new SKColor(0xFF, 0xC8, 0x5E), Palette.PanelRim, Palette.Cream, Palette.CreamDark, Palette.PanelRim.WithAlpha(180)));
         Catalog.Png(output, "UI/panels/panel_blue", 600, 600, "blue popup panel, 9-slice border 72", c =>
-        {
-            var outer = Ink.RoundRect(SKRect.Create(10, 8, 580, 576), 56);
-            Ink.Shadow(c, outer, 10, 0x50);
-            Ink.Fill(c, outer, new SKColor(0x6C, 0xD0, 0xFF), new SKColor(0x1E, 0x8A, 0xD8));
-            var inner = Ink.RoundRect(SKRect.Create(30, 28, 540, 530), 40);
-            Ink.Fill(c, inner, new SKColor(0xE8, 0xF7, 0xFF), new SKColor(0xC4, 0xE6, 0xFA));
-            Ink.Stroke(c, inner, 4, new SKColor(0x1E, 0x8A, 0xD8, 160));
-            Ink.Gloss(c, outer, 0.5f, false);
-            Ink.Stroke(c, outer);
-        });
+            Panel(c, new SKColor(0x6C, 0xD0, 0xFF), new SKColor(0x1E, 0x8A, 0xD8), new SKColor(0xE8, 0xF7, 0xFF), new SKColor(0xC4, 0xE6, 0xFA), new SKColor(0x1E, 0x8A, 0xD8, 160)));
         Catalog.Png(output, "UI/panels/panel_inner", 400, 300, "inset box inside a panel, 9-slice border 40", c =>
         {
             var p = Ink.RoundRect(SKRect.Create(6, 6, 388, 288), 30);
@@ -48,8 +30,8 @@ public sealed class PanelsSection : IForgeSection
             c.Restore();
             Ink.Stroke(c, p, 4, Palette.PanelRim);
         });
-        Catalog.Png(output, "UI/panels/title_ribbon", 780, 180, "red title ribbon for popup headings; the title picture sits at its centre (y = 76); stretch only the middle 400 px", c => Ribbon(c, 780, 180, Palette.Red));
-        Catalog.Png(output, "UI/panels/title_ribbon_blue", 780, 180, "blue title ribbon", c => Ribbon(c, 780, 180, Palette.Blue));
+        Catalog.Png(output, "UI/panels/title_ribbon", 780, 180, "red title ribbon for popup headings; the title picture sits at its centre (y = 76); stretch only the middle 400 px", c => Ribbon(c, 780, Palette.Red));
+        Catalog.Png(output, "UI/panels/title_ribbon_blue", 780, 180, "blue title ribbon", c => Ribbon(c, 780, Palette.Blue));
         Catalog.Png(output, "UI/panels/coin_bar", 320, 96, "coin counter pill with the coin at its left; the number goes right of x = 96; 9-slice L 96, R 48, T/B 40", c =>
         {
             var p = Ink.RoundRect(SKRect.Create(30, 16, 282, 64), 32);
@@ -88,28 +70,30 @@ public sealed class PanelsSection : IForgeSection
         CutCounter(output);
     }
 
-    static void Ribbon(SKCanvas c, int w, int h, Palette.Tone tone)
+    /// <summary>A 600 × 600 popup: a rim with a gloss around an inset face.</summary>
+    static void Panel(SKCanvas c, SKColor rimTop, SKColor rimBottom, SKColor faceTop, SKColor faceBottom, SKColor faceEdge)
+    {
+        var outer = Ink.RoundRect(SKRect.Create(10, 8, 580, 576), 56);
+        Ink.Shadow(c, outer, 10, 0x50);
+        Ink.Fill(c, outer, rimTop, rimBottom);
+        var inner = Ink.RoundRect(SKRect.Create(30, 28, 540, 530), 40);
+        Ink.Fill(c, inner, faceTop, faceBottom);
+        Ink.Stroke(c, inner, 4, faceEdge);
+        Ink.Gloss(c, outer, 0.5f, false);
+        Ink.Stroke(c, outer);
+    }
+
+    static void Ribbon(SKCanvas c, int w, Palette.Tone tone)
     {
         // folded tails behind, the band in front
         float top = 26, band = 104;
         var tailL = Ink.RoundPoly(6, 8, top + 40, 120, top + 40, 120, top + band + 34, 8, top + band + 34, 46, top + 40 + (band - 6) / 2f + 18);
         var tailR = Ink.RoundPoly(6, w - 8, top + 40, w - 120, top + 40, w - 120, top + band + 34, w - 8, top + band + 34, w - 46, top + 40 + (band - 6) / 2f + 18);
-        foreach (var t in new[] { tailL, tailR })
-        {
-            Ink.Shadow(c, t, 6);
-            Ink.Fill(c, t, tone.Bottom, tone.Lip);
-            Ink.Stroke(c, t);
-        }
+        Ink.RibbonTails(c, tone, tailL, tailR);
         var foldL = Ink.Poly(84, top + band, 120, top + band + 34, 120, top + band);
         var foldR = Ink.Poly(w - 84, top + band, w - 120, top + band + 34, w - 120, top + band);
         foreach (var f in new[] { foldL, foldR }) { Ink.Fill(c, f, Palette.Mix(tone.Lip, Palette.Outline, 0.4f)); Ink.Stroke(c, f); }
-        var face = new SKPath();
-        face.MoveTo(80, top);
-        face.QuadTo(w / 2f, top - 22, w - 80, top);
-        face.LineTo(w - 84, top + band);
-        face.QuadTo(w / 2f, top + band - 22, 84, top + band);
-        face.Close();
-        Ink.Body(c, face, tone.Top, tone.Bottom);
+        Ink.RibbonBand(c, tone, w, 80, top, band, 22);
     }
 
     static void Progress(ForgeOutput output)
@@ -128,31 +112,24 @@ public sealed class PanelsSection : IForgeSection
             c.Restore();
         });
         Catalog.Png(output, "UI/progress/bar_fill", 592, 40, "progress bar fill (horizontal fill amount), 592x40, drawn inside bar_frame at (24, 20)", c =>
-        {
-            var p = Ink.RoundRect(SKRect.Create(0, 0, 592, 40), 20);
-            Ink.Fill(c, p, new SKColor(0x9C, 0xF0, 0x5C), new SKColor(0x2E, 0xB0, 0x3A));
-            c.Save();
-            c.ClipPath(p, SKClipOperation.Intersect, true);
-            using var stripe = Ink.Solid(SKColors.White.WithAlpha(46));
-            for (float x = -40; x < 640; x += 44)
-                c.DrawPath(Ink.Poly(x, 40, x + 20, 40, x + 44, 0, x + 24, 0), stripe);
-            using var shine = Ink.Solid(SKColors.White.WithAlpha(110));
-            c.DrawRoundRect(SKRect.Create(12, 5, 568, 9), 4.5f, 4.5f, shine);
-            c.Restore();
-        });
+            BarFill(c, new SKColor(0x9C, 0xF0, 0x5C), new SKColor(0x2E, 0xB0, 0x3A), 46, 110));
         Catalog.Png(output, "UI/progress/bar_fill_gold", 592, 40, "gold variant of the fill (skin progress)", c =>
-        {
-            var p = Ink.RoundRect(SKRect.Create(0, 0, 592, 40), 20);
-            Ink.Fill(c, p, Palette.GoldLight, Palette.GoldDark);
-            c.Save();
-            c.ClipPath(p, SKClipOperation.Intersect, true);
-            using var stripe = Ink.Solid(SKColors.White.WithAlpha(50));
-            for (float x = -40; x < 640; x += 44)
-                c.DrawPath(Ink.Poly(x, 40, x + 20, 40, x + 44, 0, x + 24, 0), stripe);
-            using var shine = Ink.Solid(SKColors.White.WithAlpha(120));
-            c.DrawRoundRect(SKRect.Create(12, 5, 568, 9), 4.5f, 4.5f, shine);
-            c.Restore();
-        });
+            BarFill(c, Palette.GoldLight, Palette.GoldDark, 50, 120));
+    }
+
+    /// <summary>The 592 × 40 fill: a rounded bar with slanted white stripes and a shine along its top.</summary>
+    static void BarFill(SKCanvas c, SKColor top, SKColor bottom, byte stripeAlpha, byte shineAlpha)
+    {
+        var p = Ink.RoundRect(SKRect.Create(0, 0, 592, 40), 20);
+        Ink.Fill(c, p, top, bottom);
+        c.Save();
+        c.ClipPath(p, SKClipOperation.Intersect, true);
+        using var stripe = Ink.Solid(SKColors.White.WithAlpha(stripeAlpha));
+        for (float x = -40; x < 640; x += 44)
+            c.DrawPath(Ink.Poly(x, 40, x + 20, 40, x + 44, 0, x + 24, 0), stripe);
+        using var shine = Ink.Solid(SKColors.White.WithAlpha(shineAlpha));
+        c.DrawRoundRect(SKRect.Create(12, 5, 568, 9), 4.5f, 4.5f, shine);
+        c.Restore();
     }
 
     public const int RingSize = 220;

@@ -39,22 +39,15 @@ public sealed class ResultSection : IForgeSection
             Ink.Sparkle(c, Width / 2f + 120, 330, 16, SKColors.White);
             Banner(c, true);
         });
-        Catalog.Png(output, "GameOverImgs/fail/fail_pvp_man", Width, Height, "line-mode fail: the blue man crosses his legs, in a hurry, short of the toilet, grey stars ribbon", c =>
-        {
-            Stage(c, false);
-            Toilet(c, Width / 2f + 130, Ground, 240, new SKColor(0xD4, 0xDB, 0xE8), Palette.Grey, PorcelainTop, PorcelainBottom, -1);
-            Person(c, Width / 2f - 150, Ground + 8, 310, Sex.Man, Pose.Urgent);
-            Alarm(c, Width / 2f - 320, 150);
-            Banner(c, false);
-        });
-        Catalog.Png(output, "GameOverImgs/fail/fail_pvp_woman", Width, Height, "line-mode fail: the red woman crosses her legs, in a hurry, short of the toilet, grey stars ribbon", c =>
-        {
-            Stage(c, false);
-            Toilet(c, Width / 2f + 130, Ground, 240, new SKColor(0xD4, 0xDB, 0xE8), Palette.Grey, PorcelainTop, PorcelainBottom, -1);
-            Person(c, Width / 2f - 150, Ground + 8, 310, Sex.Woman, Pose.Urgent);
-            Alarm(c, Width / 2f - 320, 150);
-            Banner(c, false);
-        });
+        foreach (var (sex, name, who) in new[] { (Sex.Man, "man", "the blue man crosses his"), (Sex.Woman, "woman", "the red woman crosses her") })
+            Catalog.Png(output, $"GameOverImgs/fail/fail_pvp_{name}", Width, Height, $"line-mode fail: {who} legs, in a hurry, short of the toilet, grey stars ribbon", c =>
+            {
+                Stage(c, false);
+                Toilet(c, Width / 2f + 130, Ground, 240, new SKColor(0xD4, 0xDB, 0xE8), Palette.Grey, PorcelainTop, PorcelainBottom, -1);
+                Person(c, Width / 2f - 150, Ground + 8, 310, sex, Pose.Urgent);
+                Alarm(c, Width / 2f - 320, 150);
+                Banner(c, false);
+            });
         Catalog.Png(output, "GameOverImgs/fail/fail_pve", Width, Height, "adventure fail: a sad toilet under a rain cloud, grey stars ribbon", c =>
         {
             Stage(c, false);
@@ -107,19 +100,8 @@ public sealed class ResultSection : IForgeSection
         float top = 520, band = 96, w = Width;
         var tailL = Ink.RoundPoly(6, 40, top + 30, 170, top + 30, 170, top + band + 30, 40, top + band + 30, 88, top + 30 + band / 2f);
         var tailR = Ink.RoundPoly(6, w - 40, top + 30, w - 170, top + 30, w - 170, top + band + 30, w - 40, top + band + 30, w - 88, top + 30 + band / 2f);
-        foreach (var t in new[] { tailL, tailR })
-        {
-            Ink.Shadow(c, t, 6);
-            Ink.Fill(c, t, tone.Bottom, tone.Lip);
-            Ink.Stroke(c, t);
-        }
-        var face = new SKPath();
-        face.MoveTo(130, top);
-        face.QuadTo(w / 2f, top - 26, w - 130, top);
-        face.LineTo(w - 134, top + band);
-        face.QuadTo(w / 2f, top + band - 26, 134, top + band);
-        face.Close();
-        Ink.Body(c, face, tone.Top, tone.Bottom);
+        Ink.RibbonTails(c, tone, tailL, tailR);
+        Ink.RibbonBand(c, tone, w, 130, top, band, 26);
         for (int i = -1; i <= 1; i++)
         {
             float x = w / 2f + i * 120, y = top + band / 2f - 12 - (i == 0 ? 8 : 0), r = i == 0 ? 50 : 40;

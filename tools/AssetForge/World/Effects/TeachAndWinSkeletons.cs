@@ -13,9 +13,9 @@ public static class TeachAndWinSkeletons
 
     static SKPoint DragPath(float u)
     {
-        // Quadratic curve from the origin, bulging to the right, to DragEnd.
+        // Quadratic curve from the origin (so its first term drops out), bulging to the right, to DragEnd.
         var c = new SKPoint(420, -40);
-        float a = (1 - u) * (1 - u), b = 2 * u * (1 - u), e = u * u;
+        float b = 2 * u * (1 - u), e = u * u;
         return new SKPoint(b * c.X + e * DragEnd.X, b * c.Y + e * DragEnd.Y);
     }
 

@@ -15,30 +15,33 @@ public sealed class LevelArtSection : IForgeSection
     {
         var w = new WorldWriter(output);
         const string pvp = "LevelArt/pvp/", pve = "LevelArt/pve/";
+        // most pictures are a sticker cut to its own bounds
+        void Pvp(string name, Sticker art) => w.Png(pvp + name, Picture.Tight(art));
+        void Pve(string name, Sticker art) => w.Png(pve + name, Picture.Tight(art));
         w.Png(pvp + "bg", LevelArtPvp.Floor());
         foreach (var L in LevelArtPvp.WallLengths)
         {
-            w.Png(pvp + $"wall_h{L}", Picture.Tight(LevelArtPvp.Wall(L, false)));
-            w.Png(pvp + $"wall_v{L}", Picture.Tight(LevelArtPvp.Wall(L, true)));
+            Pvp($"wall_h{L}", LevelArtPvp.Wall(L, false));
+            Pvp($"wall_v{L}", LevelArtPvp.Wall(L, true));
         }
-        w.Png(pvp + "block", Picture.Tight(LevelArtPvp.StoneBlock()));
-        w.Png(pvp + "box", Picture.Tight(LevelArtPvp.Crate()));
-        w.Png(pvp + "plant", Picture.Tight(LevelArtPvp.Plant()));
-        w.Png(pvp + "pillar", Picture.Tight(LevelArtPvp.Pillar()));
-        w.Png(pvp + "cone", Picture.Tight(LevelArtPvp.Cone()));
-        w.Png(pvp + "barrel", Picture.Tight(LevelArtPvp.Barrel()));
-        w.Png(pvp + "bin", Picture.Tight(LevelArtPvp.Bin()));
+        Pvp("block", LevelArtPvp.StoneBlock());
+        Pvp("box", LevelArtPvp.Crate());
+        Pvp("plant", LevelArtPvp.Plant());
+        Pvp("pillar", LevelArtPvp.Pillar());
+        Pvp("cone", LevelArtPvp.Cone());
+        Pvp("barrel", LevelArtPvp.Barrel());
+        Pvp("bin", LevelArtPvp.Bin());
         foreach (var (name, c) in new[] { ("red", Style.Rgb(240, 70, 70)), ("blue", Style.Rgb(40, 140, 230)), ("yellow", Style.Rgb(255, 196, 40)) })
-            w.Png(pvp + $"car_{name}", Picture.Tight(LevelArtPvp.Car(c)));
+            Pvp($"car_{name}", LevelArtPvp.Car(c));
         for (int n = 1; n <= LevelArtPvp.DoorColors.Length; n++)
         {
             var c = LevelArtPvp.DoorColors[n - 1];
-            w.Png(pvp + $"door{n}_h", Picture.Tight(LevelArtPvp.Door(c, false)));
-            w.Png(pvp + $"door{n}_v", Picture.Tight(LevelArtPvp.Door(c, true)));
-            w.Png(pvp + $"switch{n}", Picture.Tight(LevelArtPvp.Switch(c)));
+            Pvp($"door{n}_h", LevelArtPvp.Door(c, false));
+            Pvp($"door{n}_v", LevelArtPvp.Door(c, true));
+            Pvp($"switch{n}", LevelArtPvp.Switch(c));
         }
         foreach (var (name, c) in LevelCreatures.Colors)
-            w.Png(pvp + $"area_{name}", Picture.Tight(LevelArtPvp.EnemyArea(c)));
+            Pvp($"area_{name}", LevelArtPvp.EnemyArea(c));
         var skeletons = new List<SkelData>();
         foreach (var (name, c, shape) in LevelCreatures.Enemies())
         {
@@ -52,35 +55,35 @@ public sealed class LevelArtSection : IForgeSection
         SkeletonJson.Write(w, "SkeletonDatas/level/miFeng", bee);
         skeletons.Add(bee);
 
-        for (int i = 0; i < LevelArtPve.Scenes.Length; i++) w.Png(pve + LevelArtPve.Scenes[i].Name, LevelArtPve.Backdrop(LevelArtPve.Scenes[i]));
-        foreach (var gw in LevelArtPve.GroundWidths) w.Png(pve + $"ground_w{gw}", Picture.Tight(LevelArtPve.Ground(gw)));
-        foreach (var pw in LevelArtPve.PlatformWidths) w.Png(pve + $"platform_w{pw}", Picture.Tight(LevelArtPve.Platform(pw)));
-        foreach (var tw in new[] { 4, 8, 12 }) w.Png(pve + $"topSide_w{tw}", Picture.Tight(LevelArtPve.TopSide(tw)));
-        for (int k = 1; k <= 3; k++) w.Png(pve + $"stone{k}", Picture.Tight(LevelArtPve.Stone(k)));
-        w.Png(pve + "stoneBlock", Picture.Tight(LevelArtPve.Stone(4)));
-        w.Png(pve + "stonePillar", Picture.Tight(LevelArtPve.Stone(5)));
+        foreach (var scene in LevelArtPve.Scenes) w.Png(pve + scene.Name, LevelArtPve.Backdrop(scene));
+        foreach (var gw in LevelArtPve.GroundWidths) Pve($"ground_w{gw}", LevelArtPve.Ground(gw));
+        foreach (var pw in LevelArtPve.PlatformWidths) Pve($"platform_w{pw}", LevelArtPve.Platform(pw));
+        foreach (var tw in new[] { 4, 8, 12 }) Pve($"topSide_w{tw}", LevelArtPve.TopSide(tw));
+        for (int k = 1; k <= 3; k++) Pve($"stone{k}", LevelArtPve.Stone(k));
+        Pve("stoneBlock", LevelArtPve.Stone(4));
+        Pve("stonePillar", LevelArtPve.Stone(5));
         foreach (var (ice, mat) in new[] { (false, "wood"), (true, "ice") })
         {
-            w.Png(pve + $"{mat}_square", Picture.Tight(LevelArtPve.Cuttable(ice, 300, 300)));
-            w.Png(pve + $"{mat}_plank", Picture.Tight(LevelArtPve.Cuttable(ice, 800, 120)));
-            w.Png(pve + $"{mat}_tall", Picture.Tight(LevelArtPve.Cuttable(ice, 120, 600)));
-            w.Png(pve + $"{mat}_round", Picture.Tight(LevelArtPve.Cuttable(ice, 300, 300, round: true)));
+            Pve($"{mat}_square", LevelArtPve.Cuttable(ice, 300, 300));
+            Pve($"{mat}_plank", LevelArtPve.Cuttable(ice, 800, 120));
+            Pve($"{mat}_tall", LevelArtPve.Cuttable(ice, 120, 600));
+            Pve($"{mat}_round", LevelArtPve.Cuttable(ice, 300, 300, round: true));
         }
-        w.Png(pve + "tanHuang", Picture.Tight(LevelArtPve.Spring()));
-        w.Png(pve + "key", Picture.Tight(LevelArtPve.Key()));
-        w.Png(pve + "bangZi", Picture.Tight(LevelArtPve.Bar()));
-        w.Png(pve + "lunZi", Picture.Tight(LevelArtPve.Wheel()));
-        w.Png(pve + "huaLun", Picture.Tight(LevelArtPve.Rail()));
-        w.Png(pve + "zhuanZi_bar", Picture.Tight(LevelArtPve.SpinBar()));
-        w.Png(pve + "zhuanZi_cross", Picture.Tight(LevelArtPve.SpinCross()));
-        w.Png(pve + "turnLeft", Picture.Tight(LevelArtPve.TurnSign(true)));
-        w.Png(pve + "turnRight", Picture.Tight(LevelArtPve.TurnSign(false)));
-        w.Png(pve + "pveSwitch", Picture.Tight(LevelArtPve.SwitchButton()));
-        w.Png(pve + "pveSwitchBase", Picture.Tight(LevelArtPve.SwitchBase()));
-        w.Png(pve + "redKuai", Picture.Tight(LevelArtPve.RedBlock()));
-        w.Png(pve + "chiLun", Picture.Tight(LevelArtPve.Gear()));
-        w.Png(pve + "moveKuai", Picture.Tight(LevelArtPve.MoveBlock()));
-        w.Png(pve + "hand", Picture.Tight(EffectArt.PointingHand()));
+        Pve("tanHuang", LevelArtPve.Spring());
+        Pve("key", LevelArtPve.Key());
+        Pve("bangZi", LevelArtPve.Bar());
+        Pve("lunZi", LevelArtPve.Wheel());
+        Pve("huaLun", LevelArtPve.Rail());
+        Pve("zhuanZi_bar", LevelArtPve.SpinBar());
+        Pve("zhuanZi_cross", LevelArtPve.SpinCross());
+        Pve("turnLeft", LevelArtPve.TurnSign(true));
+        Pve("turnRight", LevelArtPve.TurnSign(false));
+        Pve("pveSwitch", LevelArtPve.SwitchButton());
+        Pve("pveSwitchBase", LevelArtPve.SwitchBase());
+        Pve("redKuai", LevelArtPve.RedBlock());
+        Pve("chiLun", LevelArtPve.Gear());
+        Pve("moveKuai", LevelArtPve.MoveBlock());
+        Pve("hand", EffectArt.PointingHand());
 
         Preview(w, skeletons);
     }

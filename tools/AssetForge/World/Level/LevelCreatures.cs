@@ -139,14 +139,16 @@ public static class LevelCreatures
             .Move("footR", t => (-10 * Wave(t, 0.5f), 8 * MathF.Max(0, -Wave(t, 0.5f))))
             .Rotate("armL", t => -25 * Hop(t))
             .Rotate("armR", t => 25 * Hop(t));
-        flat = Picture.Tight(Assemble(parts, ["armL", "armR", "footL", "footR", "body", "eyes_open", "mouth"]));
+        string[] flatOrder = ["armL", "armR", "footL", "footR", "body", "eyes_open", "mouth"];
+        flat = Picture.Tight(Assemble(flatOrder.Select(n => parts[n])));
         return d;
     }
 
-    static Sticker Assemble(Dictionary<string, Sticker> parts, string[] order)
+    /// <summary>The parts drawn one over another, in order, as one flat picture.</summary>
+    static Sticker Assemble(IEnumerable<Sticker> parts)
     {
         var s = new Sticker { OutlineWidth = 0 };
-        foreach (var n in order) { var p = parts[n]; s.AddToSilhouette(Rect(p.Bounds)); s.Custom(p.Draw); }
+        foreach (var p in parts) { s.AddToSilhouette(Rect(p.Bounds)); s.Custom(p.Draw); }
         return s;
     }
 
@@ -155,9 +157,7 @@ public static class LevelCreatures
     /// <summary>The bee seen from above, head up (rotation 0 flies up the screen), about 1.9 units.</summary>
     public static SkelData Bee(out Picture flat)
     {
-        var wing = new Sticker();
-        wing.Add(Ellipse(-52, 0, 54, 30), new Fill(WithAlpha(Rgb(220, 240, 255), 0.85f)) { Shade = 6, Rim = 5 });
-        wing.Line(Curve(P(-20, 0), P(-60, -4), P(-92, 2)), 3, WithAlpha(Rgb(120, 170, 220), 0.9f));
+        var wing = Wing(-1);
         var body = new Sticker();
         var yellow = Rgb(255, 206, 50);
         var abdomen = Ellipse(0, 30, 46, 64);
@@ -175,9 +175,7 @@ public static class LevelCreatures
             body.Inner(Ellipse(e * 17, -58, 11, 9), Fill.Flat(White), 3);
             body.Inner(Circle(e * 18, -60, 5), Fill.Flat(Ink), 0);
         }
-        var wingR = new Sticker();
-        wingR.Add(Ellipse(52, 0, 54, 30), new Fill(WithAlpha(Rgb(220, 240, 255), 0.85f)) { Shade = 6, Rim = 5 });
-        wingR.Line(Curve(P(20, 0), P(60, -4), P(92, 2)), 3, WithAlpha(Rgb(120, 170, 220), 0.9f));
+        var wingR = Wing(1);
 
         var d = new SkelData("miFeng");
         d.Bone("root", null);
@@ -201,9 +199,16 @@ public static class LevelCreatures
              .Scale("wingR", t => (1 - 0.25f * MathF.Max(0, Wave(t, period)), 1))
              .Scale("body", t => (1 + 0.02f * Wave(t, period * 3), 1 - 0.02f * Wave(t, period * 3)));
         }
-        var all = new Sticker { OutlineWidth = 0 };
-        foreach (var p in new[] { wing, wingR, body }) { all.AddToSilhouette(Rect(p.Bounds)); all.Custom(p.Draw); }
-        flat = Picture.Tight(all);
+        flat = Picture.Tight(Assemble([wing, wingR, body]));
         return d;
+    }
+
+    /// <summary>A see-through wing reaching out to the left (side −1) or the right (side 1) of the body.</summary>
+    static Sticker Wing(float side)
+    {
+        var s = new Sticker();
+        s.Add(Ellipse(side * 52, 0, 54, 30), new Fill(WithAlpha(Rgb(220, 240, 255), 0.85f)) { Shade = 6, Rim = 5 });
+        s.Line(Curve(P(side * 20, 0), P(side * 60, -4), P(side * 92, 2)), 3, WithAlpha(Rgb(120, 170, 220), 0.9f));
+        return s;
     }
 }

@@ -42,12 +42,6 @@ public static class SkelKeys
         return a;
     }
 
-    public static SkelAnim Tint(this SkelAnim a, string slot, params (float Time, SKColor Color)[] keys)
-    {
-        foreach (var (t, c) in keys) a.Slot(slot).Color.Add(new KeyColor(t, c));
-        return a;
-    }
-
     public static SkelAnim Event(this SkelAnim a, float time, string name)
     {
         a.Events.Add(new SkelEvent(time, name));
