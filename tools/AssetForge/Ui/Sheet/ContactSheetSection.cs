@@ -84,7 +84,12 @@ public sealed class ContactSheetSection : IForgeSection
             case "Fonts/DroidSansFallbackFull.ttf": return "CJK font (Droid Sans Fallback; no Latin letters or digits), second in the fallback order";
             case "Fonts/SIMHEI.ttf": return "the same CJK font under the name the toast loads (\"Fonts/SIMHEI\")";
         }
+        if (file.StartsWith("Fonts/", StringComparison.Ordinal) && file.EndsWith(".font.json", StringComparison.Ordinal))
+            return "the font's fallback list: the faces tried, in order, for characters it lacks";
         if (file.StartsWith("Fonts/", StringComparison.Ordinal)) return "licence of a vendored font";
+        if (file == "Settings/game.json") return "the game's shipped settings (language rule, ads, log console); command-line options override them";
+        if (file.StartsWith("Prefabs/Levels/pvp/", StringComparison.Ordinal))
+            return "line level " + Path.GetFileName(file)["Level".Length..^".prefab.json".Length] + ", made by tools/LevelForge from its description";
         if (file.EndsWith(".png", StringComparison.Ordinal))
         {
             using var codec = SKCodec.Create(Path.Combine(root, file));
