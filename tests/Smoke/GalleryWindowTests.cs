@@ -92,8 +92,8 @@ public class GalleryWindowTests(XvfbFixture display)
         var title = GalleryScene.TitleBox;
         Assert.True(CountNear(img, title, GalleryScene.TitleColor, 40) > 800, "title text missing");
         var cjk = GalleryScene.ChineseBox;
-        Assert.True(File.Exists("/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf"),
-            "the CJK fallback font is not installed (apt-get install -y fonts-droid-fallback; .ci/run does)");
+        Assert.True(File.Exists(Path.Combine(AppProcess.RepoRoot, "assets", "Fonts", "DroidSansFallbackFull.ttf")),
+            "the vendored CJK fallback font is missing from assets/Fonts");
         int chinese = CountNear(img, new Rect(cjk.x, cjk.y, 4 * 72, cjk.height), GalleryScene.ChineseColor, 40);
         int latin = CountNear(img, new Rect(cjk.x + 5 * 72, cjk.y, 400, cjk.height), GalleryScene.ChineseColor, 40);
         Assert.True(chinese > 1500, $"Chinese glyphs missing ({chinese} text pixels)");
