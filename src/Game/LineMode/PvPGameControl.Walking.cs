@@ -17,7 +17,8 @@ public sealed partial class PvPGameControl
         for (int i = 0; i < foundToiletCharacters.Count; i++) StartCoroutine(CharacterMove(i));
     }
 
-    /// <summary>Walks one character along its path; a hit noticed at a point boundary ends the level.</summary>
+    /// <summary>Walks one character along its path; a hit noticed at a point boundary, or once the last point is
+    /// reached, ends the level.</summary>
     public IEnumerator CharacterMove(int index)
     {
         var character = foundToiletCharacters[index];
@@ -26,21 +27,21 @@ public sealed partial class PvPGameControl
         var chara = character.GetComponent<Character>();
         var token = _levelToken;
         float facingCounter = FacingThreshold;
-        // Each point's wait is measured from the walk's start: waits end on frame boundaries, and
-        // timed one by one they would add up (a 160-point path would take 10.7 s, not 8.8 s).
+        // Each point is due at a moment measured from the walk's start: waits end on frame boundaries, and
+        // timed one by one they would add up (a 160-point path would take 10.7 s, not 8.8 s). Points due
+        // within the frame already passed are walked through in that frame, so long paths keep their time.
         float due = Time.time;
         var pointWalked = new WaitUntil(() => Time.time >= due - 1e-5f);
+        Tween? move = null;
         PlayAnimation(character, "yidong");
 
+        bool hitNoticed = false;
         for (int j = 0; j < line.positionCount; j++)
         {
             var p = line.GetPosition(j);
-            bool stillWalking = chara != null && !chara.isTouchDie && character.activeSelf;
-            if (!stillWalking && !gameHasEnd)
+            if (WasHit(chara, character))
             {
-                gameHasEnd = true;
-                gameManager.PlaySound("", false);
-                GameEnd(false, CharacterIsTouPlayer(character), character.transform.position);
+                hitNoticed = true;
                 break;
             }
 
@@ -51,22 +52,60 @@ public sealed partial class PvPGameControl
                 t3.localScale = p.X >= t3.position.X ? Vector3.One : new Vector3(-1, 1, 1);
             }
             float t = ControlPlayerArrived ? ownTime : charaMoveNodeTime;
-            Tween? move = null;
-            move = t3.DOMove(new Vector3(p.X, p.Y, 0), t).SetEase(Ease.Linear).SetId(token)
-                .OnUpdate(() =>
-                {
-                    if (!character.IsAlive) move!.Kill();
-                    else facingCounter += 1;
-                });
             due += t;
+            bool lastPoint = j == line.positionCount - 1;
+            if (due <= Time.time && !lastPoint)
+            {
+                PointWalked();   // passed within this frame: on to the next point
+                continue;
+            }
+
+            // This frame's tween step advances the new tween by a whole frame, so it starts a frame back;
+            // the previous move finishes first in that step, so the new one sets off from its point.
+            float duration = MathF.Max(due - Time.time, 0f) + Time.deltaTime;
+            var thisMove = t3.DOMove(new Vector3(p.X, p.Y, 0), duration).SetEase(Ease.Linear).SetId(token);
+            thisMove.OnUpdate(() =>
+            {
+                if (!character.IsAlive) thisMove.Kill();
+                else facingCounter += 1;
+            });
+            move = thisMove;
             yield return pointWalked;
-            if (!ControlPlayerArrived) charaMoveNodeTime = MathF.Max(charaMoveNodeTime - 0.01f, charaMoveNodeTimeMin);
+            PointWalked();
         }
+
+        if (!hitNoticed)
+        {
+            // The last point's move may end in this very frame, and a hit during it is only reported by the
+            // physics step after that: wait for both before counting the walk as clean.
+            yield return new WaitUntil(() => move == null || !move.IsPlaying());
+            float lastStep = Time.fixedTime;
+            yield return new WaitUntil(() => Time.fixedTime > lastStep || !character.IsAlive);
+            hitNoticed = WasHit(chara, character);
+        }
+        if (hitNoticed) Lose(character);
 
         // Arrived: waiting for the others, or sad when the level is already lost.
         PlayAnimation(character, gameHasEnd ? "shangXin" : "daiji");
         finishAniCount++;
         if (finishAniCount == characterCount && !gameHasEnd) Win();
+    }
+
+    /// <summary>With the shared timing every point walked by anyone speeds everyone up, down to the floor.</summary>
+    void PointWalked()
+    {
+        if (!ControlPlayerArrived) charaMoveNodeTime = MathF.Max(charaMoveNodeTime - 0.01f, charaMoveNodeTimeMin);
+    }
+
+    /// <summary>Hit and the outcome still open: this walker's hit decides the level.</summary>
+    bool WasHit(Character? chara, GameObject character) =>
+        !gameHasEnd && (chara == null || chara.isTouchDie || !character.activeSelf);
+
+    void Lose(GameObject character)
+    {
+        gameHasEnd = true;
+        gameManager.PlaySound("", false);
+        GameEnd(false, CharacterIsTouPlayer(character), character.transform.position);
     }
 
     void Win()

@@ -42,6 +42,74 @@ public class WalkingTests
         Assert.Equal([true], game.GameOvers);
     }
 
+    /// <summary>A path of any length takes the same 8.8 s, also when its points are due faster than frames come.</summary>
+    [Theory]
+    [InlineData(40)]
+    [InlineData(160)]
+    [InlineData(700)]
+    public void With_per_path_timing_a_path_of_any_length_takes_8_8_seconds(int points)
+    {
+        using var game = new LineGame();
+        game.Control.ControlPlayerArrived = true;
+        game.Start(Pair);
+        var man = Straight(PairMan, PairManToilet, points);
+        game.DrawPoints(man);
+        game.DrawPoints(Straight(PairWoman, PairWomanToilet, 40));
+        float start = game.Now;
+        var m = game.Find("players/player_1_man");
+        var mid = man[points / 2];
+        float halfway = -1, arrives = -1;
+        game.Host.StepUntil(() =>
+        {
+            var at = new Vector2(m.transform.position.X, m.transform.position.Y);
+            if (halfway < 0 && at.Y >= mid.Y - 1e-3f) halfway = game.Now - start;
+            if (arrives < 0 && At(m, PairManToilet)) arrives = game.Now - start;
+            return arrives >= 0;
+        }, 20 * 60);
+        float halfwayDue = 8.8f * (points / 2 + 1) / points;   // walking to point 0 takes a point's time too
+        Assert.InRange(halfway, halfwayDue - 0.05f, halfwayDue + 0.05f);   // an even pace, not slowed to a point a frame
+        Assert.InRange(arrives, 8.8f - 1 / 60f, 8.8f + 1 / 60f);
+        Assert.True(game.RunUntilOver());
+        Assert.Equal([true], game.GameOvers);
+    }
+
+    /// <summary>A hit during the very last point of a walk loses like any other: a two-point flick through a wall,
+    /// a path whose last leg crosses it, and two walkers who meet on their last legs.</summary>
+    [Theory]
+    [InlineData("flick through the wall")]
+    [InlineData("last leg through the wall")]
+    [InlineData("meeting on the last legs")]
+    public void A_hit_while_walking_to_the_last_point_loses_the_level(string how)
+    {
+        using var game = new LineGame();
+        game.Control.ControlPlayerArrived = true;
+        switch (how)
+        {
+            case "flick through the wall":
+                game.Start(WallInTheWay);
+                game.DrawPoints([PairMan, PairManToilet]);
+                game.DrawPoints([PairWoman, PairWomanToilet]);
+                break;
+            case "last leg through the wall":
+                game.Start(WallInTheWay);
+                game.DrawPoints([PairMan, new(-5, -6), new(-5, -3), PairManToilet]);
+                game.DrawPoints([PairWoman, PairWomanToilet]);
+                break;
+            default:
+                game.Start(Cross);
+                game.DrawPoints([new(-6, -9), new(6, 9)]);
+                game.DrawPoints([new(6, -9), new(-6, 9)]);
+                break;
+        }
+        Assert.Equal(2, game.Control.finishCharacterCount);
+        Assert.True(game.Control.foundToiletLines[0].positionCount <= 4);
+        Assert.True(game.RunUntilOver(20));
+        Assert.Equal([false], game.GameOvers);
+        Assert.All(game.Screen.caiDaiSkeletonAnimations, r => Assert.False(r.gameObject.activeSelf));
+        game.Host.Step(5 * 60);
+        Assert.Equal([false], game.GameOvers);
+    }
+
     [Fact]
     public void With_shared_timing_three_walkers_each_take_the_first_point_at_0_25_s_and_then_speed_up_together()
     {
