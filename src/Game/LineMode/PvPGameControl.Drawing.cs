@@ -50,7 +50,8 @@ public sealed partial class PvPGameControl
         }
     }
 
-    /// <summary>Adds the pointer's world point to the path unless the level has drawn that very point before.</summary>
+    /// <summary>Adds the pointer's world point to the path unless a kept path or this one already has that very point
+    /// (so holding the pointer still adds nothing).</summary>
     public void DrawLine()
     {
         var cam = Camera.main;
@@ -91,7 +92,7 @@ public sealed partial class PvPGameControl
         bool accepted = obj != null && IsToiletTag(obj.tag) && !foundToilets.Contains(obj) && IsMatchToilet(curCharactertSex, obj.tag);
         if (!accepted || curLineRender == null || curCharacter == null)
         {
-            if (curLineRender != null) curLineRender.positionCount = 0;
+            WipeAttempt();
             return;
         }
         if (IsBowl(obj!))
@@ -106,6 +107,16 @@ public sealed partial class PvPGameControl
         if (finishCharacterCount < lineRenderers.Length) curLineRender = lineRenderers[finishCharacterCount];
         else Log.Error($"Line mode: {lineRenderers.Length} lines are too few for a level of {characterCount} characters.");
         if (finishCharacterCount == characterCount) StartWalking();
+    }
+
+    /// <summary>A wiped attempt leaves nothing behind: its points were the last ones added to the level's list,
+    /// and left there they would block the same points when the player draws the same way again.</summary>
+    void WipeAttempt()
+    {
+        if (curLineRender == null) return;
+        int drawn = Math.Min(curLineRender.positionCount, pointList.Count);
+        pointList.RemoveRange(pointList.Count - drawn, drawn);
+        curLineRender.positionCount = 0;
     }
 
     /// <summary>Every character has a path: input stops, the characters shrink to points that collide, and all walk.</summary>

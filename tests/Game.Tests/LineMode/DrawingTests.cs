@@ -71,7 +71,7 @@ public class DrawingTests
     }
 
     [Fact]
-    public void Points_repeated_in_the_level_are_skipped_even_from_a_wiped_attempt()
+    public void Points_already_on_a_kept_path_or_this_one_are_skipped_but_a_wiped_attempt_leaves_none_behind()
     {
         using var game = new LineGame();
         game.Start(Pair);
@@ -84,13 +84,50 @@ public class DrawingTests
         game.Host.Pointer.MoveWorld(new(-6, 0));
         game.Host.Pointer.ReleaseWorld(new(-6, 0));   // on the floor: wiped
         Assert.Equal(0, line.positionCount);
-        Assert.Equal(2, game.Control.pointList.Count);
+        Assert.Empty(game.Control.pointList);
 
-        // The same two points again, then new ones: only the new ones are added.
+        // The same two points again, then new ones: the whole path is drawn.
         game.DrawPoints([PairMan, new(-6, 0), new(-6.5f, 5), PairManToilet]);
-        Assert.Equal(2, line.positionCount);
-        Assert.True(Vector3.Distance(new Vector3(-6.5f, 5, 0), line.GetPosition(0)) < 1e-4f);
+        Assert.Equal(4, line.positionCount);
+        Assert.True(Vector3.Distance(new Vector3(PairMan, 0), line.GetPosition(0)) < 1e-4f);
         Assert.Equal(4, game.Control.pointList.Count);
+
+        // A kept path's points stay taken: the woman's path through (-6, 0) skips it.
+        var second = game.Control.lineRenderers[1];
+        game.DrawPoints([PairWoman, new(-6, 0), new(0, 3), PairCommon]);
+        Assert.Equal(3, second.positionCount);
+    }
+
+    /// <summary>As a player retries in the window: the same column of whole pixels, first let go on the floor, then
+    /// to the toilet. The second line is drawn in full, so the walk sets off from the character, not from where the
+    /// wiped one stopped.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Drawing_the_same_way_again_after_a_wiped_attempt_draws_the_whole_line(int level)
+    {
+        using var game = new LineGame();
+        game.Start(level);
+        var hints = game.Level.GetComponentsInChildren<TeachLine>(true);
+        var hint = hints[0].points;
+        var pointer = game.Host.Pointer;
+        var pixels = LevelCheck.LineDriving.Resample(hint, LineGame.DefaultSpacing)
+            .Select(p => { var s = pointer.WorldToScreen(p); return new Vector2(MathF.Round(s.X), MathF.Round(s.Y)); })
+            .Distinct().ToList();
+        var character = game.Control.characters[0];
+        var start = character.transform.position;
+
+        pointer.Drag(pixels.Take(pixels.Count / 2).ToList());   // let go half way: on the floor
+        Assert.Equal(0, game.Control.finishCharacterCount);
+        pointer.Drag(pixels);
+        Assert.Equal(1, game.Control.finishCharacterCount);
+        Assert.Equal(pixels.Count, game.Control.foundToiletLines[0].positionCount);
+
+        foreach (var other in hints.Skip(1)) game.Draw(other.points);
+        game.Host.Step(2);
+        Assert.True(Vector3.Distance(start, character.transform.position) < 1f, "the character jumped when the walk began");
+        Assert.True(game.RunUntilOver(20));
+        Assert.Equal([true], game.GameOvers);
     }
 
     [Fact]
