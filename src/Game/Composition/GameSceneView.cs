@@ -44,7 +44,10 @@ public static class GameSceneView
         for (int i = 0; i < RibbonCount; i++) s.caiDaiSkeletonAnimations[i] = Effect(effects, "caiDai", loop: false, name: "caiDai" + i);
         var vanish = Effect(effects, "xiaoShi", loop: false);
         Effect(vanish.transform, "xiaoShiStars", loop: false, active: true);
-        s.pvpTeachHandAniObj = Effect(effects, "pvpTeachHand", loop: true, order: TeachHandSortingOrder).gameObject;
+        var pvpHand = new GameObject("pvpTeachHand", effects);
+        pvpHand.SetActive(false);
+        pvpHand.AddComponent<TeachHandTrace>().sortingOrder = TeachHandSortingOrder;
+        s.pvpTeachHandAniObj = pvpHand;
         s.pveTeachHandAniObj = Effect(effects, "pveTeachHand", loop: true, order: TeachHandSortingOrder).gameObject;
 
         // Every path is walked in the same total time, so everyone arrives together at a walking

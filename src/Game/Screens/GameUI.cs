@@ -44,8 +44,6 @@ public sealed class GameUI : UIBase
     const float PointerSampleSeconds = 0.01f;
     const int LastHintedPvpLevel = 10, LastHintedPveLevel = 5;
     const int CustomAdSlotA = 3, CustomAdSlotB = 4;
-    /// <summary>The teaching hand's animation draws toward (+4.8, +3.4) units.</summary>
-    static readonly float TeachHandDrawAngle = MathF.Atan2(3.4f, 4.8f) * Mathf.Rad2Deg;
 
     /// <summary>Level templates name this assembly's components; the registry learns them once per run, not per level.</summary>
     static GameUI() => ComponentRegistry.RegisterAssembly(typeof(GameUI).Assembly);
@@ -150,19 +148,15 @@ public sealed class GameUI : UIBase
         return int.TryParse(holder.GetChild(0).name, out int n) ? n : 0;
     }
 
-    /// <summary>The teaching hand of line level 1 presses on the first hint's character and draws toward its toilet.</summary>
+    /// <summary>The teaching hand of line level 1 traces the first hint, from its character to its toilet, until the first press.</summary>
     void ShowPvpTeaching(bool show)
     {
         pvpTeachTextObj?.SetActive(show);
         if (pvpTeachHandAniObj == null) return;
-        pvpTeachHandAniObj.SetActive(show);
         var hint = teachLines?.GetComponentInChildren<TeachLine>(true);
-        if (!show || hint == null || hint.points.Length < 2) return;
-        var from = hint.points[0];
-        var to = hint.points[^1];
-        float aim = MathF.Atan2(to.Y - from.Y, to.X - from.X) * Mathf.Rad2Deg;
-        pvpTeachHandAniObj.transform.position = new Vector3(from, 0);
-        pvpTeachHandAniObj.transform.localEulerAngles = new Vector3(0, 0, aim - TeachHandDrawAngle);
+        show = show && hint != null && hint.points.Length >= 2;
+        pvpTeachHandAniObj.SetActive(show);
+        if (show) pvpTeachHandAniObj.GetComponent<TeachHandTrace>()?.SetPath(hint!.points);
     }
 
     /// <summary>Samples every 0.01 s whether the pointer moved, for the drawing sound.</summary>

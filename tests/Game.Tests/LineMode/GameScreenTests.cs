@@ -39,6 +39,48 @@ public class GameScreenTests
         }
     }
 
+    [Fact]
+    public void The_teaching_hand_traces_the_hint_from_the_character_to_its_toilet_again_and_again_until_the_first_press()
+    {
+        using var game = new LineGame();
+        game.Start(1);
+        var hint = game.Level.GetComponentsInChildren<TeachLine>(true)[0].points;
+        var hand = game.Screen.pvpTeachHandAniObj!.GetComponent<TeachHandTrace>()!;
+        Assert.True(hand.gameObject.activeInHierarchy);
+
+        int reachedEnd = 0;
+        bool atEnd = false;
+        float farthestOff = 0;
+        for (int frame = 0; frame < (int)(2.5f * hand.RoundSeconds * 60); frame++)
+        {
+            game.Host.Step();
+            var tip = hand.Fingertip;
+            farthestOff = MathF.Max(farthestOff, DistanceToPolyline(tip, hint));
+            bool nearEnd = Vector2.Distance(tip, hint[^1]) < 0.2f;
+            if (nearEnd && !atEnd) reachedEnd++;
+            atEnd = nearEnd;
+        }
+        Assert.True(reachedEnd >= 2, $"the hand reached the toilet {reachedEnd} times");
+        Assert.True(farthestOff < 0.05f, $"the hand left the path by {farthestOff}");
+
+        game.Host.Pointer.TapWorld(Floor);
+        game.Host.Step(120);
+        Assert.False(hand.gameObject.activeSelf);
+    }
+
+    static float DistanceToPolyline(Vector2 p, IReadOnlyList<Vector2> line)
+    {
+        float best = float.MaxValue;
+        for (int i = 1; i < line.Count; i++)
+        {
+            var a = line[i - 1];
+            var ab = line[i] - a;
+            float u = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
+            best = MathF.Min(best, Vector2.Distance(p, a + u * ab));
+        }
+        return best;
+    }
+
     [Theory]
     [InlineData(7, null, "7")]
     [InlineData(10, "1", "0")]
