@@ -38,6 +38,11 @@ public static class GameSceneView
         control.lineRenderers = new LineRenderer[LineCount];
         for (int i = 0; i < LineCount; i++) control.lineRenderers[i] = PathLine(lines.transform, "line" + i);
 
+        var cue = new GameObject("rejectedPathCue", gameScene);
+        cue.SetActive(false);
+        control.rejectedPathCue = cue.AddComponent<RejectedPathCue>();
+        control.rejectedPathCue.sortingOrder = LineSortingOrder + 1;
+
         var effects = new GameObject("effects", gameScene).transform;
         s.fightSkeletonAnimation = Effect(effects, "fight", loop: false);
         s.caiDaiSkeletonAnimations = new SkeletonAnimation[RibbonCount];

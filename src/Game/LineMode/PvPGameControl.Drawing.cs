@@ -54,10 +54,8 @@ public sealed partial class PvPGameControl
     /// (so holding the pointer still adds nothing).</summary>
     public void DrawLine()
     {
-        var cam = Camera.main;
-        if (cam == null || curLineRender == null) return;
-        var w = cam.ScreenToWorldPoint(Input.mousePosition);
-        var p = new Vector2(w.X, w.Y);
+        if (Camera.main == null || curLineRender == null) return;
+        var p = PointerWorld();
         if (!pointList.Contains(p))
         {
             int n = curLineRender.positionCount;
@@ -71,6 +69,12 @@ public sealed partial class PvPGameControl
             gameUI.mouseIsPlayingSound = true;
             Tool.DelayToDo(() => gameUI.mouseIsPlayingSound = false, 0.7f);
         }
+    }
+
+    static Vector2 PointerWorld()
+    {
+        var w = Camera.main?.ScreenToWorldPoint(Input.mousePosition) ?? Vector3.Zero;
+        return new Vector2(w.X, w.Y);
     }
 
     /// <summary>Which toilets a sex may take: its own and the common ones.</summary>
@@ -92,6 +96,7 @@ public sealed partial class PvPGameControl
         bool accepted = obj != null && IsToiletTag(obj.tag) && !foundToilets.Contains(obj) && IsMatchToilet(curCharactertSex, obj.tag);
         if (!accepted || curLineRender == null || curCharacter == null)
         {
+            if (curLineRender != null && curLineRender.positionCount > 0) rejectedPathCue?.Show(curLineRender, PointerWorld());
             WipeAttempt();
             return;
         }

@@ -11,6 +11,8 @@ namespace PottyPaths.Game;
 public sealed partial class PvPGameControl : GameControl
 {
     public LineRenderer[] lineRenderers = [];
+    /// <summary>Shown when a release is not taken (a picture only; the rules do not see it).</summary>
+    public RejectedPathCue? rejectedPathCue;
     public LineRenderer? curLineRender;
     public readonly List<Vector2> pointList = new();
     public bool canDraw;
@@ -151,6 +153,7 @@ public sealed partial class PvPGameControl : GameControl
     {
         foreach (var line in lineRenderers) line.positionCount = 0;
         pointList.Clear();
+        rejectedPathCue?.Hide();
     }
 
     protected override void OnDisable() => canOperation = false;

@@ -36,6 +36,39 @@ public class DrawingTests
         if (kept) Assert.Same(game.Control.lineRenderers[1], game.Control.curLineRender);
     }
 
+    [Theory]
+    [InlineData("man on the women's toilet", true)]
+    [InlineData("man let go on the floor", true)]
+    [InlineData("man on the men's toilet", false)]
+    [InlineData("a press on the floor", false)]
+    public void A_release_not_taken_leaves_a_fading_ghost_and_a_cross_where_it_was_let_go(string what, bool cue)
+    {
+        using var game = new LineGame();
+        game.Start(Pair);
+        var (press, release) = what switch
+        {
+            "man on the women's toilet" => (PairMan, PairWomanToilet),
+            "man let go on the floor" => (PairMan, Floor),
+            "man on the men's toilet" => (PairMan, PairManToilet),
+            _ => (Floor, PairManToilet),
+        };
+        var shown = game.Control.rejectedPathCue!;
+        var points = LevelCheck.LineDriving.Resample([press, release], LineGame.DefaultSpacing);
+        game.DrawPoints(points);
+
+        Assert.Equal(cue, shown.gameObject.activeSelf);
+        if (!cue) return;
+        Assert.Equal(points.Count, shown.Ghost!.positionCount);
+        Assert.True(Vector2.Distance(release, shown.CrossPosition) < 0.01f, what);
+        Assert.Equal(0, game.Control.lineRenderers[0].positionCount);   // the path itself is gone at once
+
+        // A picture only: the character can be drawn again at once, and the cue goes by itself.
+        game.Draw([PairMan, PairManToilet]);
+        Assert.Equal(1, game.Control.finishCharacterCount);
+        game.Host.Step((int)(RejectedPathCue.Seconds * 60) + 2);
+        Assert.False(shown.gameObject.activeSelf);
+    }
+
     [Fact]
     public void A_wiped_path_can_be_drawn_again_from_the_same_character()
     {
