@@ -110,6 +110,25 @@ public class WalkingTests
         Assert.Equal([false], game.GameOvers);
     }
 
+    /// <summary>A path drawn slowly but with one leg flicked in a single frame walks that leg in a fraction of a second;
+    /// what the leg hops over still counts: the wall loses, the switch opens its door for the woman.</summary>
+    [Theory]
+    [InlineData("over the wall", false)]
+    [InlineData("over the switch", true)]
+    public void What_a_fast_leg_hops_over_still_counts(string how, bool won)
+    {
+        using var game = new LineGame();
+        game.Control.ControlPlayerArrived = true;
+        game.Start(how == "over the wall" ? WallInTheWay : Door);
+        var (before, after) = how == "over the wall" ? (-2f, 6f) : (-6.8f, 1.2f);
+        // Many points after the hop make every point shorter than a frame: the hop is over within one.
+        var man = Straight(PairMan, new(-7, before), 20).Concat(Straight(new(-7, after), PairManToilet, 600)).ToList();
+        game.DrawPoints(man);
+        game.Draw([PairWoman, PairWomanToilet]);
+        Assert.True(game.RunUntilOver(25));
+        Assert.Equal([won], game.GameOvers);
+    }
+
     [Fact]
     public void With_shared_timing_three_walkers_each_take_the_first_point_at_0_25_s_and_then_speed_up_together()
     {
