@@ -38,8 +38,11 @@ sealed class SignFixture : IDisposable
         return Sign;
     }
 
-    public void Tap(string pathUnderSign) =>
-        Game.Host.Pointer.Tap(Game.Find("Root/UICanvas/signUI/" + pathUnderSign).GetComponent<RectTransform>()!.ScreenCenter);
+    public void Tap(string pathUnderSign) => TapOn("Root/UICanvas/signUI/" + pathUnderSign);
+
+    /// <summary>A finger tap on the centre of any UI object, as a player gives it.</summary>
+    public void TapOn(string path) =>
+        Game.Host.Pointer.Tap(Game.Find(path).GetComponent<RectTransform>()!.ScreenCenter);
 
     /// <summary>Which day carries the highlight (0: none), which days carry the collected mark, and whether the buttons show.</summary>
     public (int current, int[] marked, bool buttons) State()
@@ -211,6 +214,32 @@ public class SignUITests
         Assert.True(f.Sign.gameObject.activeSelf);
         Assert.False(f.Sign.isAutoOpen);
         Assert.Equal(2, f.State().current);
+    }
+
+    [Theory]
+    [InlineData(true, false, "350")]
+    [InlineData(true, true, "650")]
+    [InlineData(false, false, "350")]
+    [InlineData(false, true, "650")]
+    public void Back_on_the_menu_after_a_collection_the_coins_are_the_new_ones(bool openedAtStartUp, bool doubled, string shown)
+    {
+        using var f = new SignFixture(s => s.SetInt(Const.ownGoldCoins, 50));
+        var menu = f.Game.UI.mainUI!;
+        Assert.True(f.Sign.isAutoOpen); // the start-up opened it by itself
+        if (!openedAtStartUp)
+        {
+            f.Tap("panel/btnBack");
+            Assert.Equal("50", menu.goldCoinsTex!.text);
+            f.TapOn("Root/UICanvas/mainUI/Btns/btnSign");
+            f.Game.Host.Step(20);
+        }
+        f.Tap(doubled ? "panel/btnSigns/btnDoubleSign" : "panel/btnSigns/btnSign");
+        if (!openedAtStartUp) f.Tap("panel/btnBack"); // opened by the button, the screen waits for its close
+        f.Game.Host.Step(5);
+
+        Assert.True(menu.gameObject.activeSelf);
+        Assert.False(f.Sign.gameObject.activeSelf);
+        Assert.Equal(shown, menu.goldCoinsTex!.text);
     }
 
     [Fact]
