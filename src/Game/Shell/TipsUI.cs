@@ -20,6 +20,12 @@ public sealed class TipsUI : Component
             a.Play();
         }
     }
+
+    /// <summary>A tip is on screen (its parts are on until the animation ends).</summary>
+    public bool isShowing => animationTex?.gameObject.activeSelf == true || animationBg?.gameObject.activeSelf == true;
+
+    /// <summary>Takes the tip away before its animation ends, as the end of the animation would.</summary>
+    public void Hide() => GetComponent<HideTipsUI>()?.HideTips();
 }
 
 /// <summary>Switches the tip's two parts off; the tip animation calls it when it ends.</summary>
