@@ -24,7 +24,7 @@ public sealed class BackKey : Component
         var ui = uiManager;
         if (ui == null || Shown(ui.loadingUI)) return;
 
-        if (ui.tipsUI is { isShowing: true } tips) tips.Hide();
+        if (ui.tipsUI is { IsShowing: true } tips) tips.Hide();
         else if (Shown(ui.gameOverUI) && ui.gameOverUI!.getNewSkinPanel is { activeInHierarchy: true }) ui.gameOverUI.BtnSureGetNewSkin();
         // Screens from the top of the drawing order down: the first one shown is the one in front.
         else if (Shown(ui.gameOverUI)) ui.gameOverUI!.BtnBack();

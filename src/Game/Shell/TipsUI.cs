@@ -21,11 +21,15 @@ public sealed class TipsUI : Component
         }
     }
 
-    /// <summary>A tip is on screen (its parts are on until the animation ends).</summary>
-    public bool isShowing => animationTex?.gameObject.activeSelf == true || animationBg?.gameObject.activeSelf == true;
+    /// <summary>A tip is on screen: its parts stay on until the animation ends.</summary>
+    public bool IsShowing => animationTex?.gameObject.activeInHierarchy == true || animationBg?.gameObject.activeInHierarchy == true;
 
-    /// <summary>Takes the tip away before its animation ends, as the end of the animation would.</summary>
-    public void Hide() => GetComponent<HideTipsUI>()?.HideTips();
+    /// <summary>Takes the tip away before its animation ends, as the end of the animation does.</summary>
+    public void Hide()
+    {
+        animationTex?.gameObject.SetActive(false);
+        animationBg?.gameObject.SetActive(false);
+    }
 }
 
 /// <summary>Switches the tip's two parts off; the tip animation calls it when it ends.</summary>

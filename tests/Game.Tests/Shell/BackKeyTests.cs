@@ -128,10 +128,10 @@ public class BackKeyTests
         k.G.Host.Step(20);
         k.UI.signUI!.showTip("received success"); // a tip over the open sign-in
         k.G.Host.Step(10);
-        Assert.True(k.UI.tipsUI!.isShowing);
+        Assert.True(k.UI.tipsUI!.IsShowing);
 
         k.Esc();
-        Assert.False(k.UI.tipsUI.isShowing);
+        Assert.False(k.UI.tipsUI.IsShowing);
         Assert.Equal("signUI", k.Screens());
         k.Esc();
         Assert.Equal("mainUI", k.Screens());
