@@ -59,6 +59,7 @@ public static class MainScene
         var ui = uiCanvas.AddComponent<UIManager>();
         game.uiManager = ui;
         ScreenViews.BuildAll(uiCanvas.transform, ui);
+        uiCanvas.AddComponent<BackKey>().uiManager = ui;
 
         var service = new GameObject("MwUtils", scene);
         service.SetActive(false);

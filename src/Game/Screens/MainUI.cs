@@ -162,7 +162,7 @@ public sealed class MainUI : UIBase
     /// <summary>Opens the sign-in screen by itself at most once per run, while a day is left to collect and today is not signed.</summary>
     void CanOpenSignUI()
     {
-        if (dataManager.HasSignDays > 6 || toDayHasOpenSinePage || dataManager.LastSignTime == SignUI.TodayText()) return;
+        if (dataManager.HasSignDays > 6 || toDayHasOpenSinePage || SignDate.IsToday(dataManager.LastSignTime)) return;
         toDayHasOpenSinePage = true;
         if (uiManager.signUI != null) uiManager.signUI.isAutoOpen = true;
         ShowUI(Const.signUI);

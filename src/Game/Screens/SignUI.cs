@@ -1,11 +1,10 @@
-using System.Globalization;
 using PottyPaths.Engine;
 using PottyPaths.Services;
 
 namespace PottyPaths.Game;
 
 /// <summary>
-/// The seven-day sign-in. Each distinct date text pays the next day of the reward table once,
+/// The seven-day sign-in. Each calendar day pays the next day of the reward table once,
 /// plainly or doubled after a rewarded video. Days are counted, not required to follow each other;
 /// after day 7 nothing more opens.
 /// </summary>
@@ -25,9 +24,6 @@ public sealed class SignUI : UIBase
     public bool isAutoOpen;
     /// <summary>The note in the buttons' place while they are hidden: come back tomorrow, or all collected.</summary>
     public Text? waitTex;
-
-    /// <summary>Today's date as the device's culture writes it in long form; the stored date is compared with it as text.</summary>
-    public static string TodayText() => GameClock.Now().ToString("D", CultureInfo.CurrentCulture);
 
     protected override void Awake()
     {
@@ -102,7 +98,7 @@ public sealed class SignUI : UIBase
     void FinishCollection()
     {
         dataManager.HasSignDays = CollectedDays() + 1;
-        dataManager.LastSignTime = TodayText();
+        dataManager.LastSignTime = SignDate.TodayText();
         setUI();
         SetGoldCoinsUI();
         btnSigns?.SetActive(false);
@@ -112,7 +108,7 @@ public sealed class SignUI : UIBase
     /// <summary>The buttons' own rule, also applied to calls that bypass them (a second tap in the same frame, a late video).</summary>
     bool CanCollect() => CollectedDays() < DayCount && !SignedToday();
 
-    bool SignedToday() => dataManager.LastSignTime == TodayText();
+    bool SignedToday() => SignDate.IsToday(dataManager.LastSignTime);
 
     /// <summary>The stored count, kept to 0..7 so a damaged store can never index past the reward table.</summary>
     int CollectedDays() => Math.Clamp(dataManager.HasSignDays, 0, DayCount);

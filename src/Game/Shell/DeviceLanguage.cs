@@ -14,7 +14,7 @@ public static class DeviceLanguage
 
     public static SystemLanguage FromCulture(CultureInfo culture)
     {
-        if (culture.Equals(CultureInfo.InvariantCulture)) return SystemLanguage.Unknown;
+        if (culture.Equals(CultureInfo.InvariantCulture) || !IsKnownLanguage(culture)) return SystemLanguage.Unknown;
         switch (culture.TwoLetterISOLanguageName)
         {
             case "zh":
@@ -26,6 +26,16 @@ public static class DeviceLanguage
             default: return SystemLanguage.Other;
         }
     }
+
+    /// <summary>
+    /// .NET makes up a culture for any well-formed name (LANG=xx_YY gives "xx-YY", with no data of
+    /// its own), so a culture existing says nothing; its language must be one the system knows.
+    /// An unknown region of a known language ("fr-XX") is still that language.
+    /// </summary>
+    static bool IsKnownLanguage(CultureInfo culture) => KnownLanguages.Value.Contains(culture.TwoLetterISOLanguageName);
+
+    static readonly Lazy<HashSet<string>> KnownLanguages = new(() =>
+        CultureInfo.GetCultures(CultureTypes.NeutralCultures).Select(c => c.Name).Where(n => n != "").ToHashSet(StringComparer.OrdinalIgnoreCase));
 
     /// <summary>The start-up rule: Chinese variants give Chinese, English or unknown give English, others keep the current value.</summary>
     public static Language Choose(SystemLanguage system, Language current) => system switch

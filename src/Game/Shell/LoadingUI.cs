@@ -43,6 +43,11 @@ public sealed class LoadingUI : UIBase
         }
     }
 
+    /// <summary>A screen the menu leads to is up.</summary>
+    bool MenuHandedOver() =>
+        new UIBase?[] { uiManager.signUI, uiManager.skinUI, uiManager.gameUI, uiManager.gameOverUI }
+            .Any(s => s != null && s.gameObject.activeSelf);
+
     void Finish()
     {
         if (onFinish != null)
@@ -53,7 +58,10 @@ public sealed class LoadingUI : UIBase
         }
         else
         {
-            ShowUI(Const.mainUI);
+            // The menu may have handed over already (the sign-in opens by itself at start-up):
+            // switching it back on under that screen would keep it on, so the screen's way back
+            // to the menu would not show it afresh and its coins would stay stale.
+            if (!MenuHandedOver()) ShowUI(Const.mainUI);
             ShowScene(Const.mainScene);
         }
         HideScene(Const.loadingScene);

@@ -20,6 +20,16 @@ public sealed class TipsUI : Component
             a.Play();
         }
     }
+
+    /// <summary>A tip is on screen: its parts stay on until the animation ends.</summary>
+    public bool IsShowing => animationTex?.gameObject.activeInHierarchy == true || animationBg?.gameObject.activeInHierarchy == true;
+
+    /// <summary>Takes the tip away before its animation ends, as the end of the animation does.</summary>
+    public void Hide()
+    {
+        animationTex?.gameObject.SetActive(false);
+        animationBg?.gameObject.SetActive(false);
+    }
 }
 
 /// <summary>Switches the tip's two parts off; the tip animation calls it when it ends.</summary>

@@ -260,7 +260,8 @@ public class MainUITests
         Assert.Equal(opens, m.Shown(sign));
         Assert.Equal(opens, sign.isAutoOpen);
         Assert.Equal(opens, m.Screen.toDayHasOpenSinePage);
-        Assert.True(m.Shown(m.Screen)); // the loading screen's finish brings the menu back under it
+        // the menu handed over to the sign-in; the loading screen's finish leaves it off under it
+        Assert.Equal(!opens, m.Shown(m.Screen));
 
         // closing the sign-in screen shows the menu again; it does not open a second time
         sign.gameObject.SetActive(false);

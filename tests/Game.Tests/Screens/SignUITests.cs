@@ -16,9 +16,10 @@ sealed class SignFixture : IDisposable
     public readonly GameFixture Game;
     public DateTime Today = new(2024, 3, 1, 9, 30, 0);
 
-    public SignFixture(Action<PrefsStore>? seed = null, Action<GameSettings>? configure = null, string culture = "en-US")
+    public SignFixture(Action<PrefsStore>? seed = null, Action<GameSettings>? configure = null, string culture = "en-US", DateTime? today = null)
     {
         CultureInfo.CurrentCulture = new CultureInfo(culture);
+        if (today != null) Today = today.Value;
         GameClock.Now = () => Today;
         Game = new GameFixture(seed, configure);
         Game.Host.Step(19); // the loading screen hands over to the menu
@@ -38,8 +39,11 @@ sealed class SignFixture : IDisposable
         return Sign;
     }
 
-    public void Tap(string pathUnderSign) =>
-        Game.Host.Pointer.Tap(Game.Find("Root/UICanvas/signUI/" + pathUnderSign).GetComponent<RectTransform>()!.ScreenCenter);
+    public void Tap(string pathUnderSign) => TapOn("Root/UICanvas/signUI/" + pathUnderSign);
+
+    /// <summary>A finger tap on the centre of any UI object, as a player gives it.</summary>
+    public void TapOn(string path) =>
+        Game.Host.Pointer.Tap(Game.Find(path).GetComponent<RectTransform>()!.ScreenCenter);
 
     /// <summary>Which day carries the highlight (0: none), which days carry the collected mark, and whether the buttons show.</summary>
     public (int current, int[] marked, bool buttons) State()
@@ -109,7 +113,7 @@ public class SignUITests
         var store = f.Game.Store;
         Assert.Equal(total, store.GetInt(Const.ownGoldCoins));
         Assert.Equal(7, store.GetInt(Const.HasSignDays));
-        Assert.Equal(TextOn(start.AddDays(9), "en-US"), store.GetString(Const.lastSignTime));
+        Assert.Equal("2024-03-10", store.GetString(Const.lastSignTime)); // the day of the last collection, in any culture the same
     }
 
     [Theory]
@@ -213,6 +217,32 @@ public class SignUITests
         Assert.Equal(2, f.State().current);
     }
 
+    [Theory]
+    [InlineData(true, false, "350")]
+    [InlineData(true, true, "650")]
+    [InlineData(false, false, "350")]
+    [InlineData(false, true, "650")]
+    public void Back_on_the_menu_after_a_collection_the_coins_are_the_new_ones(bool openedAtStartUp, bool doubled, string shown)
+    {
+        using var f = new SignFixture(s => s.SetInt(Const.ownGoldCoins, 50));
+        var menu = f.Game.UI.mainUI!;
+        Assert.True(f.Sign.isAutoOpen); // the start-up opened it by itself
+        if (!openedAtStartUp)
+        {
+            f.Tap("panel/btnBack");
+            Assert.Equal("50", menu.goldCoinsTex!.text);
+            f.TapOn("Root/UICanvas/mainUI/Btns/btnSign");
+            f.Game.Host.Step(20);
+        }
+        f.Tap(doubled ? "panel/btnSigns/btnDoubleSign" : "panel/btnSigns/btnSign");
+        if (!openedAtStartUp) f.Tap("panel/btnBack"); // opened by the button, the screen waits for its close
+        f.Game.Host.Step(5);
+
+        Assert.True(menu.gameObject.activeSelf);
+        Assert.False(f.Sign.gameObject.activeSelf);
+        Assert.Equal(shown, menu.goldCoinsTex!.text);
+    }
+
     [Fact]
     public void The_close_button_returns_to_the_menu_and_clears_the_automatic_flag()
     {
@@ -227,28 +257,92 @@ public class SignUITests
     }
 
     [Fact]
-    public void A_culture_change_writes_the_same_day_differently_so_it_collects_again()
+    public void Switching_the_culture_on_the_same_day_never_opens_the_day_again()
     {
-        // Dates are compared as the culture writes them: a player who switches the device's language
-        // on the same day finds the next day open. The stored text is always the current culture's.
         using var f = new SignFixture(culture: "en-US");
         f.Open().isAutoOpen = false;
-        f.Sign.BtnSign();
+        f.Tap("panel/btnSigns/btnSign");
         Assert.Equal(300, f.Coins);
 
-        CultureInfo.CurrentCulture = new CultureInfo("zh-CN");
-        f.Open();
-        Assert.Equal((2, true), (f.State().current, f.State().buttons));
-        f.Sign.BtnSign();
-        Assert.Equal(800, f.Coins);
-        Assert.Equal(TextOn(f.Today, "zh-CN"), f.Game.Store.GetString(Const.lastSignTime));
-        Assert.NotEqual(TextOn(f.Today, "en-US"), TextOn(f.Today, "zh-CN"));
+        foreach (var culture in new[] { "zh-CN", "zh-TW", "fr-FR", "ar-SA", "th-TH", "" })
+        {
+            CultureInfo.CurrentCulture = new CultureInfo(culture);
+            var main = f.Game.UI.mainUI!;
+            main.toDayHasOpenSinePage = false; // as after a restart: the menu's own check runs again
+            f.Sign.gameObject.SetActive(false);
+            main.gameObject.SetActive(false);
+            main.gameObject.SetActive(true);
+            Assert.False(f.Sign.gameObject.activeSelf, culture);
+            f.Open();
+            Assert.False(f.State().buttons, culture);
+            f.Sign.BtnSign();
+            f.Sign.BtnDoubleSign();
+            Assert.Equal(300, f.Coins);
+        }
 
-        // Without a further change the date is signed: nothing more today.
-        f.Open();
-        Assert.False(f.State().buttons);
-        f.Sign.BtnSign();
+        // The next day opens, whatever the culture.
+        f.Today = f.Today.AddDays(1);
+        f.Open().isAutoOpen = false;
+        Assert.Equal((2, true), (f.State().current, f.State().buttons));
+        f.Tap("panel/btnSigns/btnSign");
         Assert.Equal(800, f.Coins);
+        Assert.Equal("2024-03-02", f.Game.Store.GetString(Const.lastSignTime));
+    }
+
+    public static TheoryData<string, string, bool> StoredDates => new()
+    {
+        // stored text, the culture the game runs in, is that today (25 December 2026)
+        { "2026-12-25", "en-US", true },
+        { "2026-12-25", "ar-SA", true },                    // a culture whose own calendar is not the Gregorian one
+        { "Friday, December 25, 2026", "zh-CN", true },     // written by an older build in en-US
+        { "Friday, December 25, 2026", "fr-FR", true },
+        { "2026年12月25日星期五", "en-US", true },            // zh-CN
+        { "2026年12月25日", "en-US", true },                 // zh-CN without the weekday
+        { "2026年12月25日 星期五", "fr-FR", true },           // zh-TW
+        { "Friday, 25 December 2026", "zh-CN", true },      // the invariant culture
+        { "vendredi 25 décembre 2026", "fr-FR", true },     // the culture it was written in
+        { "2026-12-24", "zh-CN", false },
+        { "Thursday, December 24, 2026", "zh-CN", false },
+        { "2026年12月24日星期四", "en-US", false },
+        { "", "en-US", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredDates))]
+    public void A_stored_date_counts_as_today_whichever_culture_wrote_it_and_whichever_reads_it(string stored, string culture, bool today)
+    {
+        var lines = new List<string>();
+        SignFixture f;
+        using (Log.AddSink((_, line) => lines.Add(line)))
+            f = new SignFixture(s => { s.SetInt(Const.HasSignDays, 2); s.SetString(Const.lastSignTime, stored); },
+                culture: culture, today: new DateTime(2026, 12, 25, 20, 0, 0));
+        using (f)
+        {
+            Assert.DoesNotContain(lines, l => l.Contains("stored date"));
+            Assert.Equal(!today, f.Sign.gameObject.activeSelf); // the menu opens it by itself only on a new day
+            f.Open().isAutoOpen = false;
+            Assert.Equal((today ? 2 : 3, !today), (f.State().current, f.State().buttons));
+            f.Sign.BtnSign();
+            Assert.Equal(today ? 0 : 800, f.Coins);
+            Assert.Equal(today ? stored : "2026-12-25", f.Game.Store.GetString(Const.lastSignTime));
+        }
+    }
+
+    [Fact]
+    public void A_stored_date_that_is_no_date_is_logged_once_and_the_day_is_open()
+    {
+        var lines = new List<string>();
+        using (Log.AddSink((_, line) => lines.Add(line)))
+        using (var f = new SignFixture(s => { s.SetInt(Const.HasSignDays, 1); s.SetString(Const.lastSignTime, "the day after the party"); }))
+        {
+            Assert.True(f.Sign.gameObject.activeSelf);
+            f.Open();
+            f.Open();
+            Assert.Single(lines, l => l.Contains("\"the day after the party\" is not a date"));
+            f.Tap("panel/btnSigns/btnSign");
+            Assert.Equal(500, f.Coins);
+            Assert.Equal("2024-03-01", f.Game.Store.GetString(Const.lastSignTime));
+        }
     }
 
     [Theory]

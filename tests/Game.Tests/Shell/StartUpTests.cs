@@ -1,3 +1,4 @@
+using System.Globalization;
 using PottyPaths.Engine;
 
 namespace PottyPaths.Game.Tests.Shell;
@@ -122,5 +123,29 @@ public class StartUpTests
             Assert.Equal(expected, g.Game.language);
         }
         finally { DeviceLanguage.Current = before; }
+    }
+
+    [Theory]
+    // the system's culture, the editor value, the language on a phone, and on the desktop with the setting on "auto"
+    [InlineData("zh-CN", Language.English, Language.Chinese, Language.Chinese)]
+    [InlineData("zh-TW", Language.English, Language.Chinese, Language.Chinese)]
+    [InlineData("zh", Language.English, Language.Chinese, Language.Chinese)]
+    [InlineData("en-US", Language.Chinese, Language.English, Language.English)]
+    [InlineData("fr-FR", Language.Chinese, Language.Chinese, Language.English)] // a known language keeps the editor value
+    [InlineData("fr-XX", Language.Chinese, Language.Chinese, Language.English)] // French still, in a region of no name
+    [InlineData("xx-YY", Language.Chinese, Language.English, Language.English)] // what LANG=xx_YY.UTF-8 gives
+    [InlineData("", Language.Chinese, Language.English, Language.English)]      // LANG=C
+    public void The_systems_culture_picks_the_language(string culture, Language editorValue, Language onPhone, Language onDesktop)
+    {
+        var before = CultureInfo.CurrentUICulture;
+        CultureInfo.CurrentUICulture = new CultureInfo(culture);
+        try
+        {
+            using (var phone = new GameFixture(configure: s => s.language = editorValue, platform: PlatUtils.RunTarget.Android))
+                Assert.Equal(onPhone, phone.Game.language);
+            using (var desktop = new GameFixture(configure: s => s.language = null))
+                Assert.Equal(onDesktop, desktop.Game.language);
+        }
+        finally { CultureInfo.CurrentUICulture = before; }
     }
 }
