@@ -40,7 +40,7 @@ public class ToiletSignTests
         var toiletRenderer = toilet.GetComponent<SpriteRenderer>()!;
         Assert.Equal(picture, toiletRenderer.sprite?.resourcePath);
 
-        // The first child, so that a bowl's win switches it off with the rest of its sign.
+        // The first child: that is the one a bowl switches off at a win.
         var sign = toilet.transform.GetChild(0).gameObject;
         var plate = sign.GetComponent<SpriteRenderer>()!;
         Assert.Equal("LevelArt/pvp/sign_" + kind, plate.sprite?.resourcePath);
@@ -54,7 +54,7 @@ public class ToiletSignTests
         Assert.Equal(new Vector2(2.6f, 2.6f), box.size);
         Assert.Equal(toilet.transform.position.X, sign.transform.position.X, 3);
         float top = toilet.transform.position.Y + box.size.Y / 2;
-        Assert.True(plate.bounds.y + plate.bounds.height > top + 0.5f, "the plate hides behind the toilet");
+        Assert.True(plate.bounds.y + plate.bounds.height > top + 0.5f, "the plate does not reach above the toilet");
         Assert.True(plate.bounds.y < top, "the plate floats above the toilet");
         Assert.True(plate.bounds.y > toilet.transform.position.Y + 0.3f, "the plate covers the seat");
     }

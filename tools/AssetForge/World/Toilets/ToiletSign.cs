@@ -5,7 +5,7 @@ using static PottyPaths.AssetForge.World.Style;
 namespace PottyPaths.AssetForge.World;
 
 /// <summary>
-/// The plate that stands on top of every line-mode toilet and tells whose it is: a rounded plate in
+/// The plate that sits on every line-mode toilet's tank and tells whose it is: a rounded plate in
 /// the sex colour with a bold white restroom figure (both figures on the wider common plate). It is
 /// its own picture so that it reads the same whatever toilet skin is drawn under it.
 /// </summary>
