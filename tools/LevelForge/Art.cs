@@ -8,7 +8,7 @@ public static class Art
     public readonly record struct Obstacle(float width, float height, int sortingOrder);
 
     /// <summary>Drawing order of a level: floor, areas, switches, walls, toilets, hint lines; paths, characters and movers above.</summary>
-    public const int Floor = -100, Areas = -10, Switches = -5, Walls = 2, Toilets = 3, BowlSigns = 4, Hints = 5,
+    public const int Floor = -100, Areas = -10, Switches = -5, Walls = 2, Toilets = 3, Signs = 4, Hints = 5,
         Characters = 10, Enemies = 11, Cars = 12, Bees = 13;
 
     public static readonly Dictionary<string, Obstacle> Obstacles = BuildObstacles();
@@ -48,15 +48,18 @@ public static class Art
     public static string ToiletSex(string kind) =>
         kind.StartsWith("woman", StringComparison.Ordinal) ? "woman" : kind.StartsWith("man", StringComparison.Ordinal) ? "man" : "common";
 
-    /// <summary>A bowl ("manBowl", "womanBowl") carries a sign above it, <see cref="BowlSignY"/> up.</summary>
+    /// <summary>A bowl ("manBowl", "womanBowl") shows the toilet skin in use, and a face at a win.</summary>
     public static bool IsBowl(string kind) => kind.EndsWith("Bowl", StringComparison.Ordinal);
 
-    public const float BowlSignY = 1.9f;
+    /// <summary>Every toilet's sign plate sits this far above its centre: over the tank, its upper half above the
+    /// toilet. It has no collider, so where a release lands is still decided by the toilet's own box.</summary>
+    public const float SignY = 1.55f;
 
     /// <summary>A bowl shows the shop's toilet; any other toilet the picture of who it is for.</summary>
     public static string ToiletArt(string kind) => IsBowl(kind) ? "skinImgs/toilets/toilet1" : Folder + "toilet_" + ToiletSex(kind);
 
-    public static string BowlSignArt(string kind) => Folder + "bowlSign_" + ToiletSex(kind);
+    /// <summary>The plate that says whose a toilet is, in the kind's colour, whatever picture the toilet shows.</summary>
+    public static string SignArt(string kind) => Folder + "sign_" + ToiletSex(kind);
     public static readonly (float w, float h) DoorH = (4f, 0.8f), DoorV = (0.8f, 4f);
     /// <summary>Monsters stand on their feet, about 2 units tall.</summary>
     public static readonly (float w, float h, float y) EnemyBox = (2f, 1.8f, 0.9f);

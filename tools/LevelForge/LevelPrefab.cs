@@ -62,10 +62,10 @@ public static class LevelPrefab
             SpriteComponent(Art.ToiletArt(t.kind), Art.Toilets),
             Box(Art.ToiletBox, Art.ToiletBox),
         };
-        if (!Art.IsBowl(t.kind)) return Obj($"toilet_{sex}_{i + 1}", tag: tag, at: t.at, components: components);
-        // The bowl's first child is its sign, which goes away when someone sits at a win.
-        var sign = Sprite("sign", new[] { 0f, Art.BowlSignY }, Art.BowlSignArt(t.kind), Art.BowlSigns);
-        return Obj(sex + "Toilet_2", tag: tag, at: t.at, components: components, children: new JsonArray { sign });
+        // The sign is the first child: a bowl switches it off when someone sits at a win.
+        var sign = new JsonArray { Sprite("sign", new[] { 0f, Art.SignY }, Art.SignArt(t.kind), Art.Signs) };
+        string name = Art.IsBowl(t.kind) ? sex + "Toilet_2" : $"toilet_{sex}_{i + 1}";
+        return Obj(name, tag: tag, at: t.at, components: components, children: sign);
     }
 
     static JsonArray ZhangAis(LevelSpec spec)

@@ -41,7 +41,8 @@ public sealed class ThumbnailPainter : IDisposable
         foreach (var s in spec.switches) Picture(canvas, $"{Art.Folder}switch{s.id}", s.at[0], s.at[1]);
         foreach (var w in spec.walls) Picture(canvas, Art.Folder + w.art, w.at[0], w.at[1], w.rotation);
         foreach (var d in spec.doors) Picture(canvas, $"{Art.Folder}door{d.id}_{d.dir}", d.at[0], d.at[1]);
-        foreach (var t in spec.toilets) Toilet(canvas, t);
+        foreach (var t in spec.toilets) Picture(canvas, Art.ToiletArt(t.kind), t.at[0], t.at[1]);
+        foreach (var t in spec.toilets) Picture(canvas, Art.SignArt(t.kind), t.at[0], t.at[1] + Art.SignY);
         foreach (var p in spec.players) Character(canvas, p);
         foreach (var e in spec.enemies) Enemy(canvas, e);
         foreach (var c in spec.cars) Picture(canvas, Art.Folder + c.art, c.at[0], c.at[1], c.rotation);
@@ -51,12 +52,6 @@ public sealed class ThumbnailPainter : IDisposable
     }
 
     public static SKPoint ToPixels(float x, float y) => new((x + StageHalfWidth) * PixelsPerUnit, (StageHalfHeight - y) * PixelsPerUnit);
-
-    void Toilet(SKCanvas canvas, ToiletSpec t)
-    {
-        Picture(canvas, Art.ToiletArt(t.kind), t.at[0], t.at[1]);
-        if (Art.IsBowl(t.kind)) Picture(canvas, Art.BowlSignArt(t.kind), t.at[0], t.at[1] + Art.BowlSignY);
-    }
 
     /// <summary>The shop picture of the skin the level starts with.</summary>
     void Character(SKCanvas canvas, PlayerSpec p)

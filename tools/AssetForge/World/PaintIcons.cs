@@ -7,24 +7,25 @@ namespace PottyPaths.AssetForge.World;
 /// <summary>Small symbols that recur on many pictures: the restroom figures, hearts, sparkles.</summary>
 public static class Icons
 {
-    /// <summary>The restroom man: round head, rounded body with arms, two legs. Height ≈ 2.3 r.</summary>
-    public static SKPath ManFigure(float cx, float cy, float r)
+    /// <summary>The restroom man <paramref name="tall"/> px high, centred on (cx, cy): big head, broad body, thick legs
+    /// (bold enough to read on a sign plate 30 screen pixels high).</summary>
+    public static SKPath ManFigure(float cx, float cy, float tall)
     {
-        var head = Circle(cx, cy - r * 0.78f, r * 0.3f);
-        var body = RoundRect(cx - r * 0.42f, cy - r * 0.4f, r * 0.84f, r * 0.72f, r * 0.2f);
-        var legL = RoundRect(cx - r * 0.3f, cy + r * 0.1f, r * 0.24f, r * 0.86f, r * 0.12f);
-        var legR = RoundRect(cx + r * 0.06f, cy + r * 0.1f, r * 0.24f, r * 0.86f, r * 0.12f);
-        return Union(head, body, legL, legR);
+        float u = tall / 100, top = cy - tall / 2;
+        var head = Circle(cx, top + 13 * u, 13 * u);
+        var body = RoundRect(cx - 22 * u, top + 30 * u, 44 * u, 38 * u, 10 * u);
+        var legs = Union(RoundRect(cx - 17 * u, top + 56 * u, 15 * u, 44 * u, 7 * u), RoundRect(cx + 2 * u, top + 56 * u, 15 * u, 44 * u, 7 * u));
+        return Union(head, body, legs);
     }
 
-    /// <summary>The restroom woman: round head, a flared dress, two legs.</summary>
-    public static SKPath WomanFigure(float cx, float cy, float r)
+    /// <summary>The restroom woman, same height: the flared dress is what tells her apart at a glance.</summary>
+    public static SKPath WomanFigure(float cx, float cy, float tall)
     {
-        var head = Circle(cx, cy - r * 0.78f, r * 0.3f);
-        var dress = RoundPolygon(r * 0.14f, P(cx - r * 0.22f, cy - r * 0.42f), P(cx + r * 0.22f, cy - r * 0.42f), P(cx + r * 0.52f, cy + r * 0.46f), P(cx - r * 0.52f, cy + r * 0.46f));
-        var legL = RoundRect(cx - r * 0.24f, cy + r * 0.3f, r * 0.18f, r * 0.66f, r * 0.09f);
-        var legR = RoundRect(cx + r * 0.06f, cy + r * 0.3f, r * 0.18f, r * 0.66f, r * 0.09f);
-        return Union(head, dress, legL, legR);
+        float u = tall / 100, top = cy - tall / 2;
+        var head = Circle(cx, top + 13 * u, 13 * u);
+        var dress = RoundPolygon(6 * u, P(cx - 13 * u, top + 30 * u), P(cx + 13 * u, top + 30 * u), P(cx + 29 * u, top + 74 * u), P(cx - 29 * u, top + 74 * u));
+        var legs = Union(RoundRect(cx - 13 * u, top + 70 * u, 11 * u, 30 * u, 5.5f * u), RoundRect(cx + 2 * u, top + 70 * u, 11 * u, 30 * u, 5.5f * u));
+        return Union(head, dress, legs);
     }
 
     public static SKPath Heart(float cx, float cy, float r)
@@ -39,23 +40,4 @@ public static class Icons
 
     /// <summary>A four-pointed twinkle.</summary>
     public static SKPath Twinkle(float cx, float cy, float r) => Star(cx, cy, r, r * 0.34f, 4, -90, r * 0.08f);
-
-    /// <summary>A round white badge with a restroom figure in the sex colour ("man", "woman" or "common").</summary>
-    public static Sticker Badge(string sex, float cx, float cy, float r)
-    {
-        var s = new Sticker();
-        var ring = sex switch { "man" => Men, "woman" => Women, _ => Common };
-        s.Add(Circle(cx, cy, r), new Fill(ring) { Shade = r * 0.12f });
-        s.Inner(Circle(cx, cy, r * 0.84f), new Fill(White) { Shade = r * 0.1f, ShadeStrength = 0.1f }, Detail);
-        switch (sex)
-        {
-            case "man": s.Inner(ManFigure(cx, cy + r * 0.06f, r * 0.7f), Fill.Flat(Men), 0); break;
-            case "woman": s.Inner(WomanFigure(cx, cy + r * 0.06f, r * 0.7f), Fill.Flat(Women), 0); break;
-            default:
-                s.Inner(ManFigure(cx - r * 0.3f, cy + r * 0.08f, r * 0.58f), Fill.Flat(Men), 0);
-                s.Inner(WomanFigure(cx + r * 0.32f, cy + r * 0.08f, r * 0.58f), Fill.Flat(Women), 0);
-                break;
-        }
-        return s;
-    }
 }

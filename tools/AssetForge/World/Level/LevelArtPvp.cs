@@ -4,7 +4,7 @@ using static PottyPaths.AssetForge.World.Style;
 
 namespace PottyPaths.AssetForge.World;
 
-/// <summary>Line-mode level art: floor, walls, obstacles, cars, doors and switches, enemy areas.</summary>
+/// <summary>Line-mode level art (the floor is <see cref="PvpFloor"/>): walls, obstacles, cars, doors and switches, enemy areas.</summary>
 public static class LevelArtPvp
 {
     public static readonly int[] WallLengths = [2, 3, 4, 6, 8, 10, 14];
@@ -12,29 +12,6 @@ public static class LevelArtPvp
 
     /// <summary>The door and switch colour of each number.</summary>
     public static readonly SKColor[] DoorColors = [Rgb(255, 196, 40), Rgb(170, 100, 230), Rgb(255, 130, 40)];
-
-    /// <summary>The tiled floor, 1080 x 1920: shown at scale 2.5 it covers the whole 27 x 48 stage.</summary>
-    public static Picture Floor() => Picture.Draw(1080, 1920, c =>
-    {
-        var a = Rgb(232, 243, 250);
-        var b = Rgb(244, 249, 253);
-        const float tile = 80, gap = 4;
-        using var grout = new SKPaint { Color = Rgb(208, 226, 238) };
-        c.DrawRect(0, 0, 1080, 1920, grout);
-        for (int y = 0; y < 24; y++)
-            for (int x = 0; x < 14; x++)
-            {
-                float px = x * tile - 20, py = y * tile;
-                var t = RoundRect(px + gap / 2, py + gap / 2, tile - gap, tile - gap, 10);
-                Painter.FillPath(c, t, (x + y) % 2 == 0 ? a : b);
-                Painter.Stroke(c, Curve(P(px + 12, py + 10), P(px + 34, py + 10)), 3, WithAlpha(White, 0.9f));
-            }
-        using var vignette = new SKPaint
-        {
-            Shader = SKShader.CreateRadialGradient(new SKPoint(540, 960), 1200, [WithAlpha(White, 0), WithAlpha(Rgb(150, 180, 210), 0.22f)], [0.55f, 1f], SKShaderTileMode.Clamp),
-        };
-        c.DrawRect(0, 0, 1080, 1920, vignette);
-    });
 
     static readonly SKColor WallTop = Rgb(200, 206, 228);
     static readonly SKColor WallSide = Rgb(132, 140, 178);

@@ -18,7 +18,7 @@ public sealed class LevelArtSection : IForgeSection
         // most pictures are a sticker cut to its own bounds
         void Pvp(string name, Sticker art) => w.Png(pvp + name, Picture.Tight(art));
         void Pve(string name, Sticker art) => w.Png(pve + name, Picture.Tight(art));
-        w.Png(pvp + "bg", LevelArtPvp.Floor());
+        w.Png(pvp + "bg", PvpFloor.Draw());
         foreach (var L in LevelArtPvp.WallLengths)
         {
             Pvp($"wall_h{L}", LevelArtPvp.Wall(L, false));

@@ -63,9 +63,11 @@ public static class LevelMockups
             Skeleton(c, man, "yidong", 0.2f, -6, -16);
             Skeleton(c, woman, "daiji", 0.5f, 6, -17, flip: true);
             Put(c, ToiletSection.ToiletPicture(ToiletLook.Line("man")), -6, 14);
+            Put(c, ToiletSign.Picture("man"), -6, 14 + ToiletSign.AboveToilet);
             Put(c, ToiletSection.ToiletPicture(ToiletLook.Line("woman")), 10, -6);
-            Put(c, ToiletSection.ToiletPicture(ToiletLook.Skins[0]), 0, 14);
-            Put(c, Picture.Tight(ToiletSection.BowlSign("man")), 0, 16.4f);
+            Put(c, ToiletSign.Picture("woman"), 10, -6 + ToiletSign.AboveToilet);
+            Put(c, ToiletSection.ToiletPicture(ToiletLook.Skins[4]), 0, 14);
+            Put(c, ToiletSign.Picture("common"), 0, 14 + ToiletSign.AboveToilet);
         });
         var adv = Picture.Draw(1080, 1920, c =>
         {

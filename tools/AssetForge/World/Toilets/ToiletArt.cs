@@ -9,8 +9,6 @@ public enum ToiletDecor { None, Hearts, Royal, Wood, Frog, Galaxy, Sign }
 /// <summary>Colours and decoration of one toilet.</summary>
 public sealed record ToiletLook(string Name, SKColor Tank, SKColor Seat, SKColor Bowl, SKColor Accent, ToiletDecor Decor)
 {
-    public string SignSex { get; init; } = "";
-
     /// <summary>The six toilet skins of the shop, in id order.</summary>
     public static readonly IReadOnlyList<ToiletLook> Skins =
     [
@@ -22,12 +20,12 @@ public sealed record ToiletLook(string Name, SKColor Tank, SKColor Seat, SKColor
         new("Galaxy", Rgb(70, 52, 140), Rgb(40, 30, 90), Rgb(92, 70, 170), Rgb(120, 230, 255), ToiletDecor.Galaxy),
     ];
 
-    /// <summary>The line-mode toilets: white bowl, tank in the sex colour with its sign.</summary>
+    /// <summary>The line-mode toilets: white bowl, tank in the sex colour; the sign plate on top is a picture of its own.</summary>
     public static ToiletLook Line(string sex) => sex switch
     {
-        "man" => new ToiletLook("Men's", Men, Porcelain, Porcelain, Men, ToiletDecor.Sign) { SignSex = "man" },
-        "woman" => new ToiletLook("Women's", Women, Porcelain, Porcelain, Women, ToiletDecor.Sign) { SignSex = "woman" },
-        _ => new ToiletLook("Common", Common, Porcelain, Porcelain, Common, ToiletDecor.Sign) { SignSex = "common" },
+        "man" => new ToiletLook("Men's", Men, Porcelain, Porcelain, Men, ToiletDecor.Sign),
+        "woman" => new ToiletLook("Women's", Women, Porcelain, Porcelain, Women, ToiletDecor.Sign),
+        _ => new ToiletLook("Common", Common, Porcelain, Porcelain, Common, ToiletDecor.Sign),
     };
 }
 
@@ -54,8 +52,6 @@ public static class ToiletArt
         s.Add(bowl, new Fill(k.Bowl) { Shade = 14, Light = 0.1f });
         s.Line(Curve(P(-54, 76), P(0, 86), P(54, 76)), Detail, Darken(k.Bowl, 0.3f));
         s.Inner(RoundRect(-58, 122, 116, 18, 9), Darken(k.Bowl, 0.08f), Detail);
-        if (k.Decor == ToiletDecor.Sign)
-            s.Custom(Icons.Badge(k.SignSex, 0, -88, 48).Draw);
         if (k.Decor == ToiletDecor.Galaxy)
             s.Clipped(bowl, c => Stars(c, -100, 0, 200, 120, 11, 3));
         if (k.Decor == ToiletDecor.Hearts)
@@ -111,6 +107,7 @@ public static class ToiletArt
                 s.Line(Ellipse(40, -88, 28, 7), 4, k.Accent);
                 break;
             case ToiletDecor.Sign:
+                // plain: the sign plate (LevelArt/pvp/sign_*) covers the upper tank; its colour shows below it
                 break;
         }
     }

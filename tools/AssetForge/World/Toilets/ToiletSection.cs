@@ -4,7 +4,7 @@ namespace PottyPaths.AssetForge.World;
 
 /// <summary>
 /// Toilets: the six shop skins (also put on toilet bowls and the adventure toilet), the line-mode
-/// toilets by sex, and the sign a toilet bowl carries until someone sits on it.
+/// toilets by sex, and the sign plate that stands on every line-mode toilet.
 /// </summary>
 public sealed class ToiletSection : IForgeSection
 {
@@ -18,8 +18,8 @@ public sealed class ToiletSection : IForgeSection
             w.Png($"skinImgs/toilets/toilet{i + 1}", ToiletPicture(ToiletLook.Skins[i]));
         foreach (var sex in new[] { "man", "woman", "common" })
             w.Png($"LevelArt/pvp/toilet_{sex}", ToiletPicture(ToiletLook.Line(sex)));
-        foreach (var sex in new[] { "man", "woman" })
-            w.Png($"LevelArt/pvp/bowlSign_{sex}", Picture.Tight(BowlSign(sex)));
+        foreach (var sex in new[] { "man", "woman", "common" })
+            w.Png($"LevelArt/pvp/sign_{sex}", ToiletSign.Picture(sex));
         PreviewSheet.Save("toilets.png", w.Pictures.Select(p => (p.Path, p.Pic)).ToList(), 310, 6);
     }
 
@@ -32,15 +32,4 @@ public sealed class ToiletSection : IForgeSection
     });
 
     public const float ToiletScale = 0.9f;
-
-    /// <summary>A round sign on a little post: shows which sex a toilet bowl is for.</summary>
-    public static Sticker BowlSign(string sex)
-    {
-        var s = new Sticker();
-        s.Add(Shapes.RoundRect(-7, 30, 14, 40, 7), Style.Rgb(170, 176, 196));
-        var badge = Icons.Badge(sex, 0, 0, 46);
-        s.AddToSilhouette(Shapes.Circle(0, 0, 46));
-        s.Custom(badge.Draw);
-        return s;
-    }
 }
