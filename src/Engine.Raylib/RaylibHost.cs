@@ -193,6 +193,10 @@ public sealed class RaylibHost : IDisposable
         if (wanted) RL.GenTextureMipmaps(ref _target.Texture);
         if (wanted == _targetMipmapped) return;
         _targetMipmapped = wanted;
+        // The mip levels are only refreshed while they are sampled. raylib's bilinear filter on a
+        // texture that has levels samples the nearest one, which would show the stale picture
+        // left from the last small window forever: say there are none, so only the frame is read.
+        if (!wanted) _target.Texture.Mipmaps = 1;
         RL.SetTextureFilter(_target.Texture, wanted ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
