@@ -29,6 +29,8 @@ public sealed class AppOptions
     public bool Fullscreen { get; private set; }
     public bool Hidden { get; private set; }
     public bool FrameStats { get; private set; }
+    /// <summary>Take test commands on standard input (<see cref="StdinCommands"/>).</summary>
+    public bool StdinCommands { get; private set; }
     /// <summary>Extra moving sprites in the gallery, for measuring.</summary>
     public int Sprites { get; private set; }
     /// <summary>Frame rate cap; 0 runs uncapped (measurements).</summary>
@@ -53,6 +55,7 @@ public sealed class AppOptions
           --fullscreen        start in borderless fullscreen
           --hidden            no visible window (tests, screenshots)
           --frame-stats       print frame time percentiles at exit
+          --stdin-commands    tests: read "frame" and "shot PREFIX" lines on standard input, answer on standard output
           --sprites N         add N moving sprites to the gallery
           --fps N             frame rate cap, 0 = uncapped (default 60)
           --help              this text
@@ -84,6 +87,7 @@ public sealed class AppOptions
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--hidden": o.Hidden = true; break;
                 case "--frame-stats": o.FrameStats = true; break;
+                case "--stdin-commands": o.StdinCommands = true; break;
                 case "--sprites": if (!TryCount(Value(), 0, out var s)) error = "--sprites needs a whole number"; else o.Sprites = s; break;
                 case "--fps": if (!TryCount(Value(), 0, out var fps)) error = "--fps needs a whole number"; else o.Fps = fps; break;
                 case "--headless": o.Headless = true; break;
@@ -112,6 +116,11 @@ public sealed class AppOptions
         if (o.Ads == true)
         {
             error = "--ads on: the publisher's service library is not part of this build yet, so ads stay off";
+            return null;
+        }
+        if (o.StdinCommands && (o.Headless || o.ScenarioPath != null))
+        {
+            error = "--stdin-commands is for the live window, not for scenarios";
             return null;
         }
         if (o.WindowScreenshotPath != null && o.ScreenshotPath == null)

@@ -115,6 +115,7 @@ public static class Program
             {
                 if (options.WindowScreenshotPath is { } windowShot)
                     host.BeforeFrame += () => { if (host.FramesRendered == options.Frames - 1) host.RequestWindowScreenshot(windowShot); };
+                if (options.StdinCommands) StdinCommands.Attach(host, Console.In, Console.Out);
                 host.Run(scene, options.ScreenshotPath != null ? options.Frames : 0);
                 if (options.ScreenshotPath != null && !host.SaveScreenshot(options.ScreenshotPath)) status = 1;
             }

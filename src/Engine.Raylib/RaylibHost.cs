@@ -32,6 +32,7 @@ public sealed class RaylibHost : IDisposable
     bool _seenFocus;
     bool _reportedBackground;
     bool _pointerHeld;
+    readonly WindowPointer _pointer = new();
 
     public RaylibRenderContext RenderContext { get; }
     public RaylibAudioBackend? Audio { get; }
@@ -193,6 +194,10 @@ public sealed class RaylibHost : IDisposable
         if (wanted) RL.GenTextureMipmaps(ref _target.Texture);
         if (wanted == _targetMipmapped) return;
         _targetMipmapped = wanted;
+        // The mip levels are only refreshed while they are sampled. raylib's bilinear filter on a
+        // texture that has levels samples the nearest one, which would show the stale picture
+        // left from the last small window forever: say there are none, so only the frame is read.
+        if (!wanted) _target.Texture.Mipmaps = 1;
         RL.SetTextureFilter(_target.Texture, wanted ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
@@ -232,14 +237,16 @@ public sealed class RaylibHost : IDisposable
         scene.SetApplicationPaused(background);
     }
 
-    /// <summary>The left mouse button, or else the first touch, is the scene's one pointer.</summary>
+    /// <summary>The left mouse button, or else the first touch, is the scene's one pointer. A drag
+    /// held through a resize, fullscreen toggle or move of the window keeps its place
+    /// (<see cref="WindowPointer"/>).</summary>
     void FeedPointer(InputState input)
     {
         bool mouse = RL.IsMouseButtonDown(MouseButton.Left);
         bool touch = RL.GetTouchPointCount() > 0;
         bool held = mouse || touch;
         var window = !mouse && touch ? RL.GetTouchPosition(0) : RL.GetMousePosition();
-        var p = Letterbox.WindowToDesign(window);
+        var p = _pointer.ToDesign(window, held, Letterbox, RL.GetWindowPosition());
         if (held && !_pointerHeld) input.PressPointer(p);
         else if (!held && _pointerHeld) input.ReleasePointer(p);
         else input.MovePointer(p);

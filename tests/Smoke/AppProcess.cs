@@ -37,6 +37,21 @@ public static class AppProcess
     /// <param name="display">DISPLAY for the child; null removes it (and WAYLAND_DISPLAY).</param>
     public static Result Run(string? display, params string[] args)
     {
+        using var p = Process.Start(StartInfo(display, args))!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        // A safety net against a hung window, not a speed check.
+        if (!p.WaitForExit(180_000))
+        {
+            p.Kill(entireProcessTree: true);
+            return new Result(-1, stdout.Result, stderr.Result + "\n(killed: still running after 180 s)");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>How the app is started: the built dll, the given display, output redirected.</summary>
+    public static ProcessStartInfo StartInfo(string? display, params string[] args)
+    {
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -53,16 +68,6 @@ public static class AppProcess
         info.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         info.Environment["GALLIUM_DRIVER"] = "llvmpipe";
         info.Environment["LP_NUM_THREADS"] = "2";
-
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        // A safety net against a hung window, not a speed check.
-        if (!p.WaitForExit(180_000))
-        {
-            p.Kill(entireProcessTree: true);
-            return new Result(-1, stdout.Result, stderr.Result + "\n(killed: still running after 180 s)");
-        }
-        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        return info;
     }
 }

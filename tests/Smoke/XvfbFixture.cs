@@ -22,43 +22,54 @@ public sealed class XvfbFixture : IDisposable
             Display = existing;
             return;
         }
+        (_xvfb, Display) = StartServer();
+    }
+
+    /// <summary>Starts a virtual X server of its own (1920x1080, no window manager) and returns it with its display name.</summary>
+    public static (Process server, string display) StartServer()
+    {
         var info = new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 1920x1080x24 -nolisten tcp")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        try { _xvfb = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start."); }
+        Process xvfb;
+        try { xvfb = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start."); }
         catch (Win32Exception)
         {
             throw new InvalidOperationException(
-                "Xvfb is not installed, and DISPLAY is not set: install it (apt-get install -y xvfb; .ci/run does) or run under a desktop session.");
+                "Xvfb is not installed: install it (apt-get install -y xvfb; run-tests.sh does), or run the tests that can use it under a desktop session.");
         }
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
+        xvfb.ErrorDataReceived += (_, _) => { };
+        xvfb.BeginErrorReadLine();
         // -displayfd writes the display number once the server is ready for clients.
-        var line = _xvfb.StandardOutput.ReadLine();
+        var line = xvfb.StandardOutput.ReadLine();
         if (string.IsNullOrWhiteSpace(line) || !int.TryParse(line.Trim(), out var number))
         {
-            _xvfb.Kill();
+            xvfb.Kill();
             throw new InvalidOperationException($"Xvfb started but reported no display number (got '{line}').");
         }
-        Display = ":" + number;
+        return (xvfb, ":" + number);
     }
 
     public void Dispose()
     {
-        if (_xvfb == null) return;
+        if (_xvfb != null) StopServer(_xvfb);
+    }
+
+    public static void StopServer(Process xvfb)
+    {
         try
         {
-            if (!_xvfb.HasExited)
+            if (!xvfb.HasExited)
             {
-                _xvfb.Kill();
-                _xvfb.WaitForExit(10_000);
+                xvfb.Kill();
+                xvfb.WaitForExit(10_000);
             }
         }
         catch (InvalidOperationException) { }
-        _xvfb.Dispose();
+        xvfb.Dispose();
     }
 }
 
