@@ -52,7 +52,14 @@ public sealed partial class PrefsStore
             return;
         }
 
-        var read = PrefsFile.Parse(bytes);
+        PrefsFile.ReadResult read;
+        try { read = PrefsFile.Parse(bytes); }
+        catch (Exception e)
+        {
+            // The reader is meant to report every fault itself; if it ever does not, the file is
+            // still just a bad file, and the game must start.
+            read = new PrefsFile.ReadResult { CorruptReason = $"the reader failed ({e.GetType().Name}: {e.Message})" };
+        }
         if (read.CorruptReason != null)
         {
             SetAside(path, read.CorruptReason, move: true);
