@@ -77,11 +77,23 @@ internal static class PrefsFile
                 result.CorruptReason = $"unknown version {Shorten(RawText(version))} (this build reads {CurrentVersion})";
                 return result;
             }
-            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            // Of a repeated "values" the last is read, as any JSON reader does; the earlier ones
+            // would vanish at the next save, so they count as skipped and the file is kept aside.
+            JsonElement values = default;
+            int valuesCount = 0;
+            foreach (var member in root.EnumerateObject())
+            {
+                if (!member.NameEquals("values")) continue;
+                values = member.Value;
+                valuesCount++;
+            }
+            if (valuesCount == 0 || values.ValueKind != JsonValueKind.Object)
             {
                 result.CorruptReason = "no \"values\" object";
                 return result;
             }
+            for (int n = 1; n < valuesCount; n++)
+                result.SkippedEntries.Add($"\"values\" number {n} of {valuesCount}: only the last one is read");
             int position = 0;
             var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in values.EnumerateObject())

@@ -167,6 +167,20 @@ public class PrefsDamagedFileTests
         Assert.Equal(json, File.ReadAllText(Assert.Single(folder.AsideFiles())));
     }
 
+    [Fact]
+    public void A_repeated_values_object_reads_the_last_and_keeps_a_copy_with_the_earlier()
+    {
+        using var folder = new PrefsFolder();
+        string json = Good.Replace("\"values\":", "\"values\":{\"sound\":{\"type\":\"int\",\"value\":1}},\"values\":");
+        folder.Write(json);
+
+        var s = folder.Open();
+
+        Assert.Equal(new[] { "ownGoldCoins", "ownSkins", "skinProgress" }, s.Keys);
+        Assert.Single(folder.LinesAt(LogLevel.Warning), l => l.Contains("\"values\" number 1 of 2"));
+        Assert.Equal(json, File.ReadAllText(Assert.Single(folder.AsideFiles())));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
