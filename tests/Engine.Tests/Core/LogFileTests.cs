@@ -1,0 +1,31 @@
+namespace PottyPaths.Engine.Tests.Core;
+
+public class LogFileTests
+{
+    static string TempFolder() => Directory.CreateTempSubdirectory("pp-log-").FullName;
+
+    [Fact]
+    public void A_new_log_file_is_private_to_its_owner_and_an_existing_one_keeps_its_mode()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = TempFolder();
+        try
+        {
+            string fresh = Path.Combine(folder, "new.log");
+            using (Log.AddFileSink(fresh)) Log.Info("log-file-test first line");
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(fresh));
+
+            // A player who chose wider (or narrower) rights keeps them.
+            string shared = Path.Combine(folder, "shared.log");
+            File.WriteAllText(shared, "old line\n");
+            var chosen = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead;
+            File.SetUnixFileMode(shared, chosen);
+            using (Log.AddFileSink(shared)) Log.Info("log-file-test appended");
+            Assert.Equal(chosen, File.GetUnixFileMode(shared));
+            var text = File.ReadAllText(shared);
+            Assert.StartsWith("old line\n", text);
+            Assert.Contains("[info] log-file-test appended", text);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+}
