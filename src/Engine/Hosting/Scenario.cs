@@ -27,7 +27,7 @@ public sealed class Scenario
         try { json = ReadText(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new ScenarioFormatException($"{file}: cannot be read: {e.Message}", "");
+            throw new ScenarioFormatException($"{file}: cannot be read: {e.Message}", "", e);
         }
         return Parse(json, Path.GetFileName(file));
     }
@@ -56,15 +56,15 @@ public sealed class Scenario
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new ScenarioFormatException($"{source}: not valid JSON: {e.Message}", ""); }
-        catch (ArgumentException e) { throw new ScenarioFormatException($"{source}: not valid text: {e.Message}", ""); }
+        catch (JsonException e) { throw new ScenarioFormatException($"{source}: not valid JSON: {e.Message}", "", e); }
+        catch (ArgumentException e) { throw new ScenarioFormatException($"{source}: not valid text: {e.Message}", "", e); }
         using (doc)
         {
             try { return Read(doc.RootElement, source); }
             catch (Fault f) { throw new ScenarioFormatException($"{source}: {(f.Path.Length == 0 ? "(top level)" : f.Path)}: {f.Message}", f.Path); }
             // A check this reader forgot: still the clean "broken file" answer, though without the field.
             catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException or KeyNotFoundException or IndexOutOfRangeException)
-            { throw new ScenarioFormatException($"{source}: cannot be read: {e.Message}", ""); }
+            { throw new ScenarioFormatException($"{source}: cannot be read: {e.Message}", "", e); }
         }
     }
 
@@ -107,8 +107,11 @@ public sealed class Scenario
     }
 }
 
-/// <summary>A scenario that cannot be played as written; <see cref="Field"/> is where ("steps[2].drag", "" for the whole file).</summary>
-public sealed class ScenarioFormatException(string message, string field = "") : Exception(message)
+/// <summary>
+/// A scenario that cannot be played as written; <see cref="Field"/> is where ("steps[2].drag", "" for the whole
+/// file). When the fault came from below (the file system, the JSON parser) it is kept as the inner exception.
+/// </summary>
+public sealed class ScenarioFormatException(string message, string field = "", Exception? inner = null) : Exception(message, inner)
 {
     public string Field { get; } = field;
 }

@@ -36,8 +36,8 @@ public sealed class ScenarioCondition
     internal static ScenarioCondition Parse(JsonElement e, string path)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new Fault(path, $"a condition must be an object, not {JsonChecks.Describe(e.ValueKind)}");
-        foreach (var p in e.EnumerateObject())
-            if (!Known.Contains(Name(p, path))) throw new Fault(FieldPath(path, p.Name), $"unknown condition member '{p.Name}'");
+        foreach (var p in ObjectAt(e, path).EnumerateObject())
+            if (!Known.Contains(p.Name)) throw new Fault(FieldPath(path, p.Name), $"unknown condition member '{p.Name}'");
         Vector3? pos = null;
         if (e.TryGetProperty("position", out var pe)) pos = ReadPosition(pe, FieldPath(path, "position"));
         var c = new ScenarioCondition

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Fault = PottyPaths.Engine.JsonChecks.Fault;
 
@@ -20,19 +21,34 @@ internal static class ScenarioJson
     public static JsonElement ObjectAt(JsonElement e, string path)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new Fault(path, $"must be an object, not {JsonChecks.Describe(e.ValueKind)}");
-        foreach (var p in e.EnumerateObject()) CheckName(p, path);
+        int i = 0;
+        foreach (var p in e.EnumerateObject())
+        {
+            if (!NameDecodes(p)) throw new Fault(FieldPath(path, RawName(e, i)), "this field name holds an unpaired surrogate (such as \\ud800)");
+            i++;
+        }
         return e;
     }
 
-    public static string Name(JsonProperty p, string path) => CheckName(p, path);
-
-    static string CheckName(JsonProperty p, string path)
+    static bool NameDecodes(JsonProperty p)
     {
-        string name;
-        try { name = p.Name; }
-        catch (InvalidOperationException) { throw new Fault(path, "a field name holds an unpaired surrogate (such as \\ud800)"); }
-        if (HasLoneSurrogate(name)) throw new Fault(path, "a field name holds an unpaired surrogate (such as \\ud800)");
-        return name;
+        try { return !HasLoneSurrogate(p.Name); }
+        catch (InvalidOperationException) { return false; }
+    }
+
+    /// <summary>
+    /// The <paramref name="index"/>-th field name of an object as the file spells it, escapes and all:
+    /// the only way to point at a name that does not decode.
+    /// </summary>
+    static string RawName(JsonElement obj, int index)
+    {
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(obj.GetRawText()),
+            new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        int seen = 0;
+        while (reader.Read())
+            if (reader.TokenType == JsonTokenType.PropertyName && reader.CurrentDepth == 1 && seen++ == index)
+                return ScenarioStep.Shorten(Encoding.UTF8.GetString(reader.ValueSpan));
+        return $"(field {index + 1})";
     }
 
     public static JsonElement ArrayAt(JsonElement e, string path)
