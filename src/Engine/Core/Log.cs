@@ -45,7 +45,9 @@ public static class Log
     public static IDisposable AddFileSink(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+        // Unbuffered: each line reaches the file as it is logged, and closing has nothing left to write
+        // (a buffer that cannot be flushed on a full disk would throw out of the app's exit).
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite, BufferSize = 0 };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         var writer = new StreamWriter(new FileStream(path, options)) { AutoFlush = true };
         bool broken = false;

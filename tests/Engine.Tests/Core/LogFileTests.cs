@@ -28,4 +28,15 @@ public class LogFileTests
         }
         finally { Directory.Delete(folder, true); }
     }
+
+    [Fact]
+    public void A_log_file_that_stops_taking_lines_is_dropped_without_stopping_the_caller()
+    {
+        // /dev/full opens fine and fails every write, as a disk that fills up mid-game does.
+        if (!File.Exists("/dev/full")) return;
+        var sink = Log.AddFileSink("/dev/full");
+        Log.Info("log-file-test onto a full disk");
+        Log.Warn("log-file-test again, after the sink gave up");
+        sink.Dispose();
+    }
 }
