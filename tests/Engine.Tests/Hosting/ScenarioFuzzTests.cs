@@ -6,7 +6,8 @@ namespace PottyPaths.Engine.Tests.Hosting;
 
 /// <summary>
 /// Thousands of generated and damaged scenario files: each is either read into a scenario whose every
-/// value is in range, or refused with a <see cref="ScenarioFormatException"/> that names the file.
+/// value is in range, or refused with a <see cref="ScenarioFormatException"/> that names the file and the
+/// field (or, for a file that is not JSON, the parser's line and byte). All go through Scenario.Load, as the app's.
 /// Nothing else may come out, and no file may hang the reader. Seeded, so a failure repeats.
 /// </summary>
 public class ScenarioFuzzTests(ITestOutputHelper output)
@@ -273,17 +274,35 @@ public class ScenarioFuzzTests(ITestOutputHelper output)
         Assert.True(tally.Faults.Count == 0, $"{reader}: {tally}\n{string.Join("\n", tally.Faults.Take(10))}");
     }
 
+    /// <summary>Writes the case to a real file and reads it back as the app does.</summary>
+    static void CheckFile(Tally tally, string folder, string name, string what, byte[] bytes)
+    {
+        string file = Path.Combine(folder, name);
+        File.WriteAllBytes(file, bytes);
+        Check(tally, what, () => Scenario.Load(file), name);
+    }
+
+    static void InTempFolder(Action<string> body)
+    {
+        var folder = Directory.CreateTempSubdirectory("pp-scenario-fuzz-").FullName;
+        try { body(folder); }
+        finally { Directory.Delete(folder, true); }
+    }
+
     [Fact]
     public void Generated_scenarios_are_read_in_range_or_refused_naming_the_file()
     {
         var r = new Random(Seed);
         var tally = new Tally();
-        for (int i = 0; i < 3000; i++)
+        InTempFolder(folder =>
         {
-            string json = Generated(r);
-            Check(tally, $"generated #{i} {json}", () => Scenario.Parse(json, "fuzz.json"), "fuzz.json");
-        }
-        Report("Scenario.Parse, generated", tally);
+            for (int i = 0; i < 3000; i++)
+            {
+                string json = Generated(r);
+                CheckFile(tally, folder, $"generated-{i}.json", $"generated #{i} {json}", Encoding.UTF8.GetBytes(json));
+            }
+        });
+        Report("Scenario.Load, generated", tally);
         // A generator that only ever makes broken files would prove little.
         Assert.InRange(tally[Outcome.Accepted], 30, tally.Cases - 30);
     }
@@ -293,16 +312,19 @@ public class ScenarioFuzzTests(ITestOutputHelper output)
     {
         var r = new Random(Seed + 1);
         var tally = new Tally();
-        var originals = ShippedFiles().Select(f => (Name: Path.GetFileName(f), Tree: FromJson(JsonDocument.Parse(File.ReadAllText(f),
+        var originals = ShippedFiles().Select(f => (Name: Path.GetFileNameWithoutExtension(f), Tree: FromJson(JsonDocument.Parse(File.ReadAllText(f),
             new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }).RootElement))).ToArray();
         Assert.NotEmpty(originals);
-        for (int i = 0; i < 3000; i++)
+        InTempFolder(folder =>
         {
-            var (name, tree) = originals[i % originals.Length];
-            string json = Mutated(r, tree);
-            Check(tally, $"{name} swapped #{i} {json}", () => Scenario.Parse(json, name), name);
-        }
-        Report("Scenario.Parse, shipped files with swapped values", tally);
+            for (int i = 0; i < 3000; i++)
+            {
+                var (name, tree) = originals[i % originals.Length];
+                string json = Mutated(r, tree);
+                CheckFile(tally, folder, $"{name}-swapped-{i}.json", $"{name} swapped #{i} {json}", Encoding.UTF8.GetBytes(json));
+            }
+        });
+        Report("Scenario.Load, shipped files with swapped values", tally);
         Assert.InRange(tally[Outcome.RefusedNamingField], 300, tally.Cases);
     }
 
@@ -311,21 +333,15 @@ public class ScenarioFuzzTests(ITestOutputHelper output)
     {
         var r = new Random(Seed + 2);
         var tally = new Tally();
-        var folder = Directory.CreateTempSubdirectory("pp-scenario-fuzz-").FullName;
-        try
+        var originals = ShippedFiles().Select(File.ReadAllBytes).ToArray();
+        InTempFolder(folder =>
         {
-            var originals = ShippedFiles().Select(File.ReadAllBytes).ToArray();
             for (int i = 0; i < 1500; i++)
-            {
-                string file = Path.Combine(folder, $"damaged-{i}.json");
-                File.WriteAllBytes(file, Damaged(r, originals[i % originals.Length]));
-                Check(tally, $"damaged #{i}", () => Scenario.Load(file), Path.GetFileName(file));
-            }
+                CheckFile(tally, folder, $"damaged-{i}.json", $"damaged #{i}", Damaged(r, originals[i % originals.Length]));
             // Not files at all: a folder, a missing path.
             Check(tally, "a folder", () => Scenario.Load(folder), Path.GetFileName(folder));
             Check(tally, "a missing file", () => Scenario.Load(Path.Combine(folder, "none.json")), "none.json");
-        }
-        finally { Directory.Delete(folder, true); }
+        });
         Report("Scenario.Load, damaged bytes", tally);
     }
 }
