@@ -91,6 +91,40 @@ public class PrefabFailureTests
         Assert.Empty(log.Lines.Except(log.Matching(error!)));
     }
 
+    [Theory]
+    [InlineData("FussyProbe", true)]
+    [InlineData("DoorProbe", false)]
+    public void A_caller_that_limits_the_component_types_gets_nothing_built_when_one_is_outside(string woman, bool allowed)
+    {
+        using var assets = new TempAssets();
+        using var log = new LogCapture();
+        var scene = TestScenes.Fresh();
+        var parent = new GameObject("GameSpace", scene);
+        FussyProbe.Awakes = 0;
+        // Awake of the allowed FussyProbe shows whether anything was built before the refusal.
+        assets.Write(File + ".prefab.json", Level().Replace("{\"type\": \"DoorProbe\"}", $"{{\"type\": \"FussyProbe\"}}, {{\"type\": \"{woman}\"}}"));
+        var prefab = Resources.Load<Prefab>(File)!;
+        Predicate<Type> allows = t => t == typeof(WalkerProbe) || t == typeof(FussyProbe);
+
+        var root = prefab.Instantiate(parent.transform, allows);
+        if (allowed)
+        {
+            Assert.NotNull(root);
+            Assert.Equal(2, FussyProbe.Awakes);
+            Assert.Empty(log.Lines);
+            return;
+        }
+        Assert.Null(root);
+        Assert.Equal(0, parent.transform.childCount);
+        Assert.Equal(0, FussyProbe.Awakes);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(File + ": players/woman_1/components[1].type: component type 'DoorProbe'", line);
+        Assert.False(prefab.TryInstantiate(parent.transform, allows, out _, out var error));
+        Assert.Contains("'DoorProbe'", error);
+        // The same template is fine for a caller without limits.
+        Assert.NotNull(prefab.Instantiate(parent.transform));
+    }
+
     [Fact]
     public void A_prefab_file_that_is_missing_loads_as_null()
     {
