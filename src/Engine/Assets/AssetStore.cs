@@ -13,6 +13,8 @@ namespace PottyPaths.Engine;
 public sealed class AssetStore
 {
     static readonly ConcurrentDictionary<string, AssetStore> ByRoot = new();
+    /// <summary>Every store made, by folder, so a backend reading an asset's file later knows its folder.</summary>
+    static readonly ConcurrentDictionary<string, AssetStore> Made = new();
     static AssetStore _default = ForRoot(Path.Combine(AppContext.BaseDirectory, "assets"));
     [ThreadStatic] static AssetStore? _threadStore;
 
@@ -28,6 +30,7 @@ public sealed class AssetStore
     {
         ArgumentException.ThrowIfNullOrEmpty(root);
         Root = Path.GetFullPath(root);
+        Made.TryAdd(Root, this);
     }
 
     /// <summary>The assets folder (a full path).</summary>
@@ -60,7 +63,22 @@ public sealed class AssetStore
     /// <summary>The resource path an object was loaded by, or null for objects made in code.</summary>
     public static string? PathOf(object asset) => LoadedPaths.TryGetValue(asset, out var path) ? path : null;
 
-    string RealRoot => _realRoot ??= AssetPath.RealDirectory(Root);
+    internal string RealRoot => _realRoot ??= AssetPath.RealDirectory(Root);
+
+    /// <summary>
+    /// The real assets folder a file (a full path) belongs to: the current store's when the file is in it,
+    /// else the innermost folder of any store that holds it; null when none does.
+    /// </summary>
+    internal static string? RealRootFor(string fullPath)
+    {
+        var current = Current;
+        if (AssetPath.IsInside(current.Root, fullPath)) return current.RealRoot;
+        AssetStore? best = null;
+        foreach (var store in Made.Values)
+            if (AssetPath.IsInside(store.Root, fullPath) && (best == null || store.Root.Length > best.Root.Length))
+                best = store;
+        return best?.RealRoot;
+    }
 
     public T? Load<T>(string path) where T : class => Load(typeof(T), path) as T;
 
@@ -179,6 +197,11 @@ public sealed class AssetStore
             }
             catch (AssetReportedException)
             {
+                return null;
+            }
+            catch (AssetRefusedException e)
+            {
+                Log.Warn($"Resources: refused '{path}' ({type.Name}): {e.Message}");
                 return null;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
