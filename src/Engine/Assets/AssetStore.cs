@@ -13,8 +13,11 @@ namespace PottyPaths.Engine;
 public sealed class AssetStore
 {
     static readonly ConcurrentDictionary<string, AssetStore> ByRoot = new();
-    /// <summary>Every store made, by folder, so a backend reading an asset's file later knows its folder.</summary>
-    static readonly ConcurrentDictionary<string, AssetStore> Made = new();
+    /// <summary>
+    /// Every live store, so a backend reading an asset's file later knows its folder. Held weakly, so the
+    /// stores tests make (and their caches) can go; several stores of one folder all stay listed.
+    /// </summary>
+    static readonly ConditionalWeakTable<AssetStore, string> Made = new();
     static AssetStore _default = ForRoot(Path.Combine(AppContext.BaseDirectory, "assets"));
     [ThreadStatic] static AssetStore? _threadStore;
 
@@ -30,7 +33,7 @@ public sealed class AssetStore
     {
         ArgumentException.ThrowIfNullOrEmpty(root);
         Root = Path.GetFullPath(root);
-        Made.TryAdd(Root, this);
+        Made.Add(this, Root);
     }
 
     /// <summary>The assets folder (a full path).</summary>
@@ -74,8 +77,8 @@ public sealed class AssetStore
         var current = Current;
         if (AssetPath.IsInside(current.Root, fullPath)) return current.RealRoot;
         AssetStore? best = null;
-        foreach (var store in Made.Values)
-            if (AssetPath.IsInside(store.Root, fullPath) && (best == null || store.Root.Length > best.Root.Length))
+        foreach (var (store, root) in Made)
+            if (AssetPath.IsInside(root, fullPath) && (best == null || root.Length > best.Root.Length))
                 best = store;
         return best?.RealRoot;
     }
