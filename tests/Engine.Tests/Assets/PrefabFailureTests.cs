@@ -60,6 +60,8 @@ public class PrefabFailureTests
         { "layer out of range", Level(man: " \"layer\": 40,"), "players/man_1/layer: expected an integer from 0 to 31, got 40" },
         { "active as text", Level(man: " \"active\": \"no\","), "players/man_1/active: expected true or false, got \"no\"" },
         { "name with a slash", Level().Replace("\"man_1\"", "\"a/b\""), "players/children[0]/name: an object name cannot contain '/'" },
+        { "unpaired surrogate in a name", Level().Replace("\"man_1\"", "\"man\\ud800\""), "children[0]/children[0]/name: the text holds an unpaired surrogate escape" },
+        { "unpaired surrogate in a member name", Level("\"sp\\udc00eed\": 2"), "children[0]/children[0]/components[0]/(member 1): the member name holds an unpaired surrogate escape" },
         { "setter refusing the value", Level().Replace("{\"type\": \"DoorProbe\"}", "{\"type\": \"FussyProbe\", \"value\": -1}"), "players/woman_1/components[0].value: setting it failed: must not be negative" },
     };
 
