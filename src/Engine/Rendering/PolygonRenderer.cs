@@ -55,7 +55,7 @@ public sealed class PolygonRenderer : Component, IRenderable
     void EnsureTriangulated()
     {
         if (_triangulated) return;
-        EarClipper.Triangulate(_points, _triangles);
+        Geometry2D.Triangulate(_points, _triangles);
         _triangulated = true;
     }
 

@@ -33,11 +33,11 @@ public class PolygonRendererTests
     public void Ear_clipping_covers_the_polygon_exactly_once_and_nothing_outside(string name, Vector2[] outline)
     {
         var tris = new List<int>();
-        EarClipper.Triangulate(outline, tris);
+        Geometry2D.Triangulate(outline, tris);
 
         float area = 0;
         for (int i = 0; i < tris.Count; i += 3) area += Geometry.TriangleArea(outline[tris[i]], outline[tris[i + 1]], outline[tris[i + 2]]);
-        Assert.Equal(MathF.Abs(EarClipper.SignedArea(outline)), area, 3);
+        Assert.Equal(MathF.Abs(Geometry2D.SignedArea(outline)), area, 3);
 
         var verts = tris.Select(i => new Vertex2D(outline[i], default, Color.White)).ToList();
         float minX = outline.Min(p => p.X) - 0.5f, maxX = outline.Max(p => p.X) + 0.5f;
