@@ -7,7 +7,8 @@ namespace PottyPaths.Game;
 /// The world part of the game scene, as an editor would have laid it out: the play area
 /// "GameSpace" (its backdrop collider and the holder "level" the levels go under), and under
 /// "gameScene" the pool of path lines, the end animations and the teaching hands, wired to the
-/// game screen and the line controller.
+/// game screen and both mode controllers (the adventure one sits on "GameSpace" itself, whose
+/// backdrop collider brings it the presses).
 /// </summary>
 public static class GameSceneView
 {
@@ -63,6 +64,10 @@ public static class GameSceneView
         control.fightSkeletonAnimation = s.fightSkeletonAnimation;
         control.caiDaiSkeletonAnimations = s.caiDaiSkeletonAnimations;
         control.xiaoShiSkeletonAnimation = vanish;
+
+        var adventure = game.pveGameControl!;
+        adventure.gameManager = game;
+        adventure.gameUI = s;
     }
 
     /// <summary>The backdrop collider covers the whole stage; a trigger, so it never pushes anything.</summary>
