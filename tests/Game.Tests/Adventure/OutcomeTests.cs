@@ -74,7 +74,8 @@ public class OutcomeTests
 
         Assert.True(game.RunUntilOver(12));
         Assert.False(game.GameOvers[0].win);
-        Assert.InRange(game.GameOvers[0].at - walkAt, 9f - 0.05f, 9f + 0.05f);
+        // Each second of the countdown ends on the first frame past it: a few frames late in all.
+        Assert.InRange(game.GameOvers[0].at - walkAt, 9f - 0.02f, 9f + 0.1f);
         Assert.False(game.Screen.countDownObj!.activeSelf);
         Assert.Null(game.G.Game.soundAudioSource!.clip);
     }
