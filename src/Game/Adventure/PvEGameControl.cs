@@ -110,6 +110,7 @@ public sealed partial class PvEGameControl : GameControl
         _levelToken = new object();
         if (_walkSoundOn) gameManager.PlaySound("", false);
         _walkSoundOn = false;
+        gameUI.countDownObj?.SetActive(false);
         ReacticveBoxCollider();
         canUpdate = false;
         canStartCheck = false;

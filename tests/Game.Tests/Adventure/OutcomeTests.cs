@@ -74,8 +74,8 @@ public class OutcomeTests
 
         Assert.True(game.RunUntilOver(12));
         Assert.False(game.GameOvers[0].win);
-        // Each second of the countdown ends on the first frame past it: a few frames late in all.
-        Assert.InRange(game.GameOvers[0].at - walkAt, 9f - 0.02f, 9f + 0.1f);
+        // Each second of the countdown ends on the first frame past it: up to a frame late per second.
+        Assert.InRange(game.GameOvers[0].at - walkAt, 9f - 0.02f, 9f + 9 / 60f + 0.01f);
         Assert.False(game.Screen.countDownObj!.activeSelf);
         Assert.Null(game.G.Game.soundAudioSource!.clip);
     }
