@@ -43,6 +43,28 @@ public static class Geometry2D
 
     public static bool IsCounterClockwise(ReadOnlySpan<Vector2> points) => SignedArea(points) > 0;
 
+    /// <summary>The centre of area of a simple polygon (either winding); the mean of the points when it has no area.</summary>
+    public static Vector2 Centroid(IReadOnlyList<Vector2> points)
+    {
+        double a = 0, cx = 0, cy = 0;
+        for (int i = 0, j = points.Count - 1; i < points.Count; j = i++)
+        {
+            var p = points[j];
+            var q = points[i];
+            double cross = (double)p.X * q.Y - (double)q.X * p.Y;
+            a += cross;
+            cx += (p.X + (double)q.X) * cross;
+            cy += (p.Y + (double)q.Y) * cross;
+        }
+        if (Math.Abs(a) < 1e-12)
+        {
+            var sum = Vector2.Zero;
+            foreach (var p in points) sum += p;
+            return points.Count == 0 ? Vector2.Zero : sum / points.Count;
+        }
+        return new Vector2((float)(cx / (3 * a)), (float)(cy / (3 * a)));
+    }
+
     /// <summary>Reverses <paramref name="points"/> in place when it winds clockwise.</summary>
     public static void MakeCounterClockwise(List<Vector2> points)
     {
