@@ -48,7 +48,7 @@ public sealed class AdventureGame : IDisposable
         Screen.levelSource = path =>
         {
             LoadedPaths.Add(path);
-            return Prefab.Parse(json, path);
+            return path.StartsWith(Const.pveLevelResPathBefore) ? Prefab.Parse(json, path) : Resources.Load<Prefab>(path);
         };
         Data.CurPvELev = number;
         G.Game.curGameMode = GameMode.pve;
