@@ -33,6 +33,7 @@ public sealed partial class PvEGameControl
     void CharaCanRun()
     {
         if (character != null) character.canRun = true;
+        PlayAnimation(WalkAnimation);
         gameManager.PlaySound("Walk1", true);
         _walkSoundOn = true;
         gameUI.countDownObj?.SetActive(true);
@@ -71,6 +72,7 @@ public sealed partial class PvEGameControl
         {
             if (remainTime > 0) return;
             StopWalkSound();
+            PlayAnimation(SadAnimation);
             gameUI.countDownObj?.SetActive(false);
             isCheckEndStage = false;
             EndLevel(false);
@@ -86,6 +88,7 @@ public sealed partial class PvEGameControl
         isCheckEndStage = false;
         if (character.isFail)
         {
+            PlayAnimation(SadAnimation);
             EndLevel(false);
             return;
         }
@@ -97,6 +100,15 @@ public sealed partial class PvEGameControl
         }
         gameManager.PlaySound("Win", false);
         Invoke(nameof(DelayPveWin), WinScreenSeconds);
+    }
+
+    /// <summary>The boy's animations: walking while he walks, sad when the level is lost (a picture only).</summary>
+    const string WalkAnimation = "yidong", SadAnimation = "shangXin";
+
+    void PlayAnimation(string animation)
+    {
+        var skeleton = player?.GetComponent<SkeletonAnimation>();
+        if (skeleton != null && skeleton.valid) skeleton.AnimationName = animation;
     }
 
     void DelayPveWin() => EndLevel(character?.isWin ?? false);
