@@ -19,8 +19,15 @@ public sealed class Slicer2DController : Component
     Vector2 _start;
     SwipeTrail? _trail;
 
-    /// <summary>The single global controller: the one enabled last.</summary>
-    public static Slicer2DController? Current { get; private set; }
+    // One per thread, as the active scene is: tests run scenes side by side.
+    [ThreadStatic] static Slicer2DController? _current;
+
+    /// <summary>The single global controller: the one enabled last (it stays current while switched off).</summary>
+    public static Slicer2DController? Current
+    {
+        get => _current;
+        private set => _current = value;
+    }
 
     public static void SetSliceType(SliceType t)
     {
