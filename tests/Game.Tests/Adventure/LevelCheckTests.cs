@@ -1,0 +1,105 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using PottyPaths.Engine;
+using PottyPaths.Game.Tests.Shell;
+using PottyPaths.LevelCheck;
+using PottyPaths.LevelForge;
+using Xunit.Abstractions;
+
+namespace PottyPaths.Game.Tests.Adventure;
+
+/// <summary>
+/// Every shipped adventure level, played headless through the real pointer: its recorded swipe
+/// wins, and so does every swipe near it (moved across itself and turned a little, as a finger
+/// would); a tap that cuts nothing loses, and so does the plausible wrong swipe of its description.
+/// Prints the level table.
+/// </summary>
+public class LevelCheckTests(ITestOutputHelper output)
+{
+    /// <summary>How far a player's swipe may stray from the recorded one and still win: across and turned.</summary>
+    static readonly float[] Across = [-0.3f, 0, 0.3f];
+    static readonly float[] Turns = [-3f, 0, 3f];
+
+    sealed record Row(int number, PveLevelSpec spec, AdventureDriving.Outcome win, int nearWins, int nearCount,
+        List<string> problems);
+
+    static List<(int number, PveLevelSpec spec)> ShippedLevels()
+    {
+        var repo = LevelForge.Program.FindRepo() ?? throw new InvalidOperationException("no repository above the test folder");
+        return LevelForge.Program.PveSpecs(repo);
+    }
+
+    [Fact]
+    public void Every_level_is_won_by_its_swipe_and_the_swipes_near_it_and_lost_by_a_tap_and_its_wrong_swipe()
+    {
+        var levels = ShippedLevels();
+        Assert.NotEmpty(levels);
+        var rows = new ConcurrentBag<Row>();
+        // Each level plays in a game of its own on its own thread: nothing is shared between them.
+        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
+            l => rows.Add(Check(l.number, l.spec)));
+
+        var table = new StringBuilder();
+        table.AppendLine("| level | origin | idea | wins after (s) | nearby swipes that win | wrong swipe |");
+        table.AppendLine("|---|---|---|---|---|---|");
+        foreach (var r in rows.OrderBy(r => r.number))
+            table.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {r.number} | {r.spec.origin} | {r.spec.idea} | {(r.win.won ? r.win.seconds.ToString("0.0", CultureInfo.InvariantCulture) : "NO WIN")} | {r.nearWins} of {r.nearCount} | {r.spec.wrongIdea} |"));
+        output.WriteLine(table.ToString());
+        var problems = rows.OrderBy(r => r.number).SelectMany(r => r.problems.Select(p => $"Level{r.number}: {p}")).ToList();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    static Row Check(int number, PveLevelSpec spec)
+    {
+        var problems = new List<string>();
+        if (!Resources.Exists<Prefab>(Const.pveLevelResPathBefore + number)) problems.Add("a description but no prefab");
+        var from = new Vector2(spec.swipe[0][0], spec.swipe[0][1]);
+        var to = new Vector2(spec.swipe[1][0], spec.swipe[1][1]);
+
+        var win = Play(number, spec, from, to);
+        if (!win.won) problems.Add("its swipe " + Says(win));
+
+        int nearWins = 0, nearCount = 0;
+        foreach (float across in Across)
+            foreach (float turn in Turns)
+            {
+                if (across == 0 && turn == 0) continue;
+                nearCount++;
+                var (a, b) = AdventureDriving.Nudge(from, to, across, turn);
+                var near = Play(number, spec, a, b);
+                if (near.won) nearWins++;
+                else problems.Add(string.Create(CultureInfo.InvariantCulture, $"the swipe moved {across} across and turned {turn}° {Says(near)}"));
+            }
+
+        // A tap: press and release on one spot, where the swipe starts, off everything of the level.
+        var tap = Play(number, spec, from, from);
+        if (!(tap.ended && !tap.won)) problems.Add("a tap " + Says(tap));
+        var wrong = Play(number, spec, new Vector2(spec.wrong[0][0], spec.wrong[0][1]), new Vector2(spec.wrong[1][0], spec.wrong[1][1]));
+        if (!(wrong.ended && !wrong.won)) problems.Add("its wrong swipe " + Says(wrong));
+        return new Row(number, spec, win, nearWins, nearCount, problems);
+    }
+
+    static string Says(AdventureDriving.Outcome o) => !o.ended ? "never ended the level" : o.won ? "won" : "lost";
+
+    static AdventureDriving.Outcome Play(int number, PveLevelSpec spec, Vector2 from, Vector2 to)
+    {
+        using var g = new GameFixture(s => s.SetInt(Const.HasSignDays, 7));
+        g.Host.Step(20);   // past the loading screen
+        return AdventureDriving.Play(g.Host, number, from, to, spec.wheelTo);
+    }
+
+    [Fact]
+    public void The_shipped_levels_are_what_their_descriptions_make()
+    {
+        var writer = new StringWriter();
+        var previous = Console.Out;
+        Console.SetOut(writer);
+        int code;
+        try { code = LevelForge.Program.Main(["--check"]); }
+        finally { Console.SetOut(previous); }
+        Assert.True(code == 0, writer.ToString());
+    }
+}
