@@ -70,7 +70,7 @@ public sealed partial class PvEGameControl
         if (character == null) return;
         if (!character.isWin && !character.isFail)
         {
-            if (remainTime > 0) return;
+            if (remainTime > 0 && !FellOffTheStage()) return;
             StopWalkSound();
             PlayAnimation(SadAnimation);
             gameUI.countDownObj?.SetActive(false);
@@ -118,6 +118,15 @@ public sealed partial class PvEGameControl
         gameManager.PlaySound("", false);
         _walkSoundOn = false;
     }
+
+    /// <summary>
+    /// Below the bottom of the stage the boy can never come back: the level is lost now rather
+    /// than after seconds of countdown over an empty picture.
+    /// </summary>
+    bool FellOffTheStage() => player != null && player.transform.position.Y < FellOffY;
+
+    /// <summary>World height under which the whole boy is out of sight (the stage's bottom edge is at -24).</summary>
+    public const float FellOffY = -30f;
 
     /// <summary>Brings the character's lean back within <see cref="MaxLean"/> degrees either way, keeping x and y.</summary>
     void LockPlayerRotate()
