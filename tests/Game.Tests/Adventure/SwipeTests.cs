@@ -70,6 +70,22 @@ public class SwipeTests
     }
 
     [Fact]
+    public void A_swipe_that_starts_on_a_screen_button_cuts_nothing_and_leaves_the_swipe_to_make()
+    {
+        using var game = new AdventureGame();
+        game.StartReady(new AdventureLevel());
+        var p = game.Host.Pointer;
+        p.Press(ScreenPointOf(game.Screen.transform.Find("btnTip")!));
+        foreach (var y in new[] { 8f, 5f, 2f }) p.MoveWorld(new Vector2(0, y));
+        p.ReleaseWorld(new Vector2(0, 0));
+        game.Host.Step();
+
+        Assert.Equal(1, game.Find(PvEGameControl.CutObjectsPath).transform.childCount);
+        Assert.Equal(1, game.Control.remainCutTime);
+        Assert.True(game.Control.slicer2DController!.enabled);
+    }
+
+    [Fact]
     public void The_slicing_is_installed_on_the_first_frame_and_switched_off_soon_after_the_swipe()
     {
         using var game = new AdventureGame();
