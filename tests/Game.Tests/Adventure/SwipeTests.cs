@@ -85,6 +85,24 @@ public class SwipeTests
         Assert.True(game.Control.slicer2DController!.enabled);
     }
 
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]   // the gear takes the tap for itself
+    public void A_tap_on_a_level_object_in_front_reaches_the_controller_only_through_its_forwarder(bool forwards, int cutsLeft)
+    {
+        var forwarder = forwards ? """, { "type": "MouseDownControl" }""" : "";
+        var level = new AdventureLevel
+        {
+            Obstacles = $$"""
+                { "name": "gear", "position": [0, 12, -1], "components": [ { "type": "BoxCollider2D", "size": [3, 3] }, { "type": "level12ChiLun" }{{forwarder}} ] }
+                """,
+        };
+        using var game = new AdventureGame();
+        game.StartReady(level);
+        game.TapEmpty();
+        Assert.Equal(cutsLeft, game.Control.remainCutTime);
+    }
+
     [Fact]
     public void The_slicing_is_installed_on_the_first_frame_and_switched_off_soon_after_the_swipe()
     {
