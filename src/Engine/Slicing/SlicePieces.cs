@@ -51,10 +51,12 @@ public static class SlicePieces
             float share = source.PiecesArea > 0 ? MathF.Abs(Geometry2D.SignedArea(part)) / source.PiecesArea : 1f / worldParts.Count;
             AddBody(piece, source, share, worldCentre);
             var collider = piece.AddComponent<PolygonCollider2D>();
-            collider.points = local;
+            collider.points = ColliderOutline(part, local, toLocal, centre);
             collider.isTrigger = source.IsTrigger;
             AddPicture(piece, source, local, -centre);
-            piece.AddComponent<Slicer2D>().sliceable = original.sliceable;
+            var slicer = piece.AddComponent<Slicer2D>();
+            slicer.sliceable = original.sliceable;
+            slicer._pieceOutline = local;
             if (source.Outline is { } outline)
             {
                 var line = piece.AddComponent<ColliderLineRenderer2D>();
@@ -68,6 +70,21 @@ public static class SlicePieces
         EngineObject.DestroyImmediate(go);
         for (int i = 0; i < pieces.Count; i++) pieces[i].transform.SetSiblingIndex(sibling + i);
         return pieces;
+    }
+
+    /// <summary>
+    /// The physics engine keeps polygons a skin apart (<see cref="nkast.Aether.Physics2D.Settings.PolygonRadius"/>),
+    /// so pieces lying on each other would show a hairline of background along the cut. The collider is
+    /// the piece moved in by that skin (in world units), so the pictures meet where the bodies rest.
+    /// </summary>
+    static Vector2[] ColliderOutline(Vector2[] worldPart, Vector2[] local, in Matrix4x4 toLocal, Vector2 centre)
+    {
+        var inset = Geometry2D.Inset(worldPart, nkast.Aether.Physics2D.Settings.PolygonRadius);
+        if (inset.Count != 1) return local; // a neck would part it: keep the outline whole
+        var path = inset[0];
+        var points = new Vector2[path.Length];
+        for (int i = 0; i < path.Length; i++) points[i] = Collider2D.WorldPoint(toLocal, path[i]) - centre;
+        return points;
     }
 
     static void AddBody(GameObject piece, in Source source, float share, Vector2 worldCentre)
