@@ -15,8 +15,8 @@ public static class SwipeCut
     /// <summary>Pieces with less area (world units²) are dropped.</summary>
     public const float MinPieceArea = 1e-3f;
     /// <summary>Pieces thinner than this (twice the area over the perimeter, world units) are dropped:
-    /// the physics engine's polygon skin is 0.01 thick.</summary>
-    public const float MinPieceThickness = 0.02f;
+    /// the physics engine's polygon skin is 0.01 thick on each side, and a piece's collider sits inside it.</summary>
+    public const float MinPieceThickness = 0.05f;
 
     // Points the clipper puts on the line lie within its rounding (1e-5) of it.
     const float OnLine = 1e-4f;
