@@ -67,8 +67,9 @@ public sealed partial class PvEGameControl
     void CheckEndStage()
     {
         LockPlayerRotate();
-        if (character == null) return;
-        if (!character.isWin && !character.isFail)
+        // A level without a character can only run out of time.
+        bool won = character?.isWin ?? false, failed = character?.isFail ?? false;
+        if (!won && !failed)
         {
             if (remainTime > 0 && !FellOffTheStage()) return;
             StopWalkSound();
@@ -86,7 +87,7 @@ public sealed partial class PvEGameControl
         CancelInvoke(nameof(CharaCanRun));
         gameUI.countDownObj?.SetActive(false);
         isCheckEndStage = false;
-        if (character.isFail)
+        if (failed)
         {
             PlayAnimation(SadAnimation);
             EndLevel(false);

@@ -101,6 +101,19 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void A_broken_level_without_a_character_says_so_and_still_ends_at_time_up()
+    {
+        var lines = new List<string>();
+        using var sink = Log.AddSink((_, line) => lines.Add(line));
+        using var game = new AdventureGame();
+        game.StartReady(new AdventureLevel { PlayersHolder = "nobody" });
+        Assert.Contains(lines, l => l.Contains("needs a character"));
+        game.TapEmpty();
+        Assert.True(game.RunUntilOver(15));
+        Assert.False(game.GameOvers[0].win);
+    }
+
+    [Fact]
     public void Under_an_open_interstitial_the_countdown_runs_on_but_the_level_ends_only_once_it_closes()
     {
         using var game = new AdventureGame();
