@@ -36,8 +36,8 @@ public static class SlicePieces
             var local = new Vector2[part.Length];
             for (int i = 0; i < part.Length; i++) local[i] = Collider2D.WorldPoint(toLocal, part[i]);
             var centre = Geometry2D.Centroid(local);
+            // (A mirrored transform turns the winding over here; colliders and renderers take either.)
             for (int i = 0; i < local.Length; i++) local[i] -= centre;
-            // A mirrored transform turns the winding over; colliders and renderers take either.
 
             var piece = parent != null ? new GameObject(go.name, parent) : new GameObject(go.name, go.scene);
             piece.tag = go.tag;

@@ -32,10 +32,19 @@ public sealed class Slicer2D : Component
             _warnedNoOutline = true;
             return SliceResult.None;
         }
-        var parts = SwipeCut.Cut(outline, worldFrom, worldTo);
-        if (parts.Count == 0) return SliceResult.None;
-        var pieces = SlicePieces.Replace(this, outline, parts);
-        return pieces.Count == 0 ? SliceResult.None : new SliceResult(pieces, gameObject);
+        try
+        {
+            var parts = SwipeCut.Cut(outline, worldFrom, worldTo);
+            if (parts.Count == 0) return SliceResult.None;
+            var pieces = SlicePieces.Replace(this, outline, parts);
+            return pieces.Count == 0 ? SliceResult.None : new SliceResult(pieces, gameObject);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A broken outline must not end the level: the object simply stays whole.
+            Log.Error($"Slicer2D on '{name}': the cut failed and the object stays whole: {e}");
+            return SliceResult.None;
+        }
     }
 
     /// <summary>Adds the outline in world space (a piece's own, else the collider's), one array per solid region; false when there is none.</summary>

@@ -174,6 +174,30 @@ public class SlicePiecesTests
         Assert.True(go.IsAlive);
     }
 
+    /// <summary>Outlines no cut can use: a corner that is not a number, no area, all corners in one spot.</summary>
+    public static TheoryData<string, Vector2[]> BrokenOutlines => new()
+    {
+        { "a corner that is not a number", [new(-1, -1), new(float.NaN, -1), new(1, 1), new(-1, 1)] },
+        { "an infinite corner", [new(-1, -1), new(float.PositiveInfinity, -1), new(1, 1), new(-1, 1)] },
+        { "a flat outline", [new(-1, 0), new(0, 0), new(1, 0)] },
+        { "all corners in one spot", [new(0, 0), new(0, 0), new(0, 0)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenOutlines))]
+    public void A_broken_outline_is_never_a_crash_and_leaves_no_broken_pieces(string name, Vector2[] outline)
+    {
+        var t = new SliceScene();
+        var stone = t.Cuttable(outline);
+
+        var result = stone.GetComponent<Slicer2D>()!.Slice(new(0.1f, -3), new(-0.1f, 3));
+        for (int i = 0; i < 10; i++) t.Scene.Frame(0.02f);
+
+        Assert.True(result.cut != stone.IsAlive, name);
+        foreach (var piece in result.pieces)
+            Assert.All(SliceScene.WorldOutline(piece), p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), $"{name}: {p}"));
+    }
+
     [Fact]
     public void A_piece_can_be_cut_again_and_again()
     {
