@@ -39,8 +39,12 @@ public static class PveLevelPrefab
             Obj("teachLines", children: new JsonArray { Hint(spec) }),
         });
 
-    static JsonObject Player(PveLevelSpec spec) =>
-        Obj("player", tag: PlayerTag, at: spec.player, scale: PveArt.CharacterScale, components: new JsonArray
+    /// <summary>On the turning level the character is what the turn signs send elsewhere.</summary>
+    public const int TurningLevel = 20;
+
+    static JsonObject Player(PveLevelSpec spec)
+    {
+        var components = new JsonArray
         {
             new JsonObject { ["type"] = "Rigidbody2D" },
             Box(PveArt.CharacterBox.w, PveArt.CharacterBox.h, PveArt.CharacterBox.x, PveArt.CharacterBox.y),
@@ -53,7 +57,10 @@ public static class PveLevelPrefab
             },
             new JsonObject { ["type"] = "Character" },
             Relay(),
-        });
+        };
+        if (spec.origin == TurningLevel) components.Add(new JsonObject { ["type"] = "CutObject" });
+        return Obj("player", tag: PlayerTag, at: spec.player, scale: PveArt.CharacterScale, components: components);
+    }
 
     /// <summary>The toilet stands on its base; its box covers the bowl from the base up.</summary>
     static JsonObject Toilet(PveLevelSpec spec)

@@ -68,11 +68,11 @@ internal static class AdventureDriving
     public readonly record struct Outcome(bool ended, bool won, float seconds, int frames);
 
     /// <summary>
-    /// Opens level <paramref name="level"/>, waits until the play area listens, drags the wheel to
+    /// Opens level <paramref name="level"/>, waits until the play area listens (and <paramref name="laterFrames"/> more), drags the wheel to
     /// <paramref name="wheelTo"/> when given, swipes, and runs until the level ends: whether it
     /// ended, was won, and the seconds from the swipe's release to the end.
     /// </summary>
-    public static Outcome Play(HeadlessHost host, int level, Vector2 from, Vector2 to, float? wheelTo = null)
+    public static Outcome Play(HeadlessHost host, int level, Vector2 from, Vector2 to, float? wheelTo = null, int laterFrames = 0)
     {
         var screen = Find(host, "Root/UICanvas").GetComponent<UIManager>()!.gameUI!;
         var overs = new List<bool>();
@@ -81,7 +81,7 @@ internal static class AdventureDriving
         try
         {
             OpenLevel(host, level);
-            host.Step((int)(ReadySeconds * 60));
+            host.Step((int)(ReadySeconds * 60) + laterFrames);
             if (wheelTo is float x) DragWheel(host, screen, x);
             Swipe(host, from, to);
             float start = host.SimulatedSeconds;

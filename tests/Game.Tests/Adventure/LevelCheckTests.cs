@@ -21,9 +21,12 @@ public class LevelCheckTests(ITestOutputHelper output)
     /// <summary>How far a player's swipe may stray from the recorded one and still win: across and turned.</summary>
     static readonly float[] Across = [-0.3f, 0, 0.3f];
     static readonly float[] Turns = [-3f, 0, 3f];
+    /// <summary>The recorded swipe made later, by frame counts that fall on every phase of the 0.02 s physics
+    /// step and of the level's moving parts: the win must not hang on the moment of the swipe.</summary>
+    static readonly int[] LaterFrames = [1, 2, 23, 71];
 
     sealed record Row(int number, PveLevelSpec spec, AdventureDriving.Outcome win, int nearWins, int nearCount,
-        List<string> problems);
+        int laterWins, List<string> problems);
 
     static List<(int number, PveLevelSpec spec)> ShippedLevels()
     {
@@ -42,11 +45,11 @@ public class LevelCheckTests(ITestOutputHelper output)
             l => rows.Add(Check(l.number, l.spec)));
 
         var table = new StringBuilder();
-        table.AppendLine("| level | origin | idea | wins after (s) | nearby swipes that win | wrong swipe |");
-        table.AppendLine("|---|---|---|---|---|---|");
+        table.AppendLine("| level | origin | idea | wins after (s) | nearby swipes that win | later swipes that win | wrong swipe |");
+        table.AppendLine("|---|---|---|---|---|---|---|");
         foreach (var r in rows.OrderBy(r => r.number))
             table.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.number} | {r.spec.origin} | {r.spec.idea} | {(r.win.won ? r.win.seconds.ToString("0.0", CultureInfo.InvariantCulture) : "NO WIN")} | {r.nearWins} of {r.nearCount} | {r.spec.wrongIdea} |"));
+                $"| {r.number} | {r.spec.origin} | {r.spec.idea} | {(r.win.won ? r.win.seconds.ToString("0.0", CultureInfo.InvariantCulture) : "NO WIN")} | {r.nearWins} of {r.nearCount} | {r.laterWins} of {LaterFrames.Length} | {r.spec.wrongIdea} |"));
         output.WriteLine(table.ToString());
         var problems = rows.OrderBy(r => r.number).SelectMany(r => r.problems.Select(p => $"Level{r.number}: {p}")).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -74,21 +77,30 @@ public class LevelCheckTests(ITestOutputHelper output)
                 else problems.Add(string.Create(CultureInfo.InvariantCulture, $"the swipe moved {across} across and turned {turn}° {Says(near)}"));
             }
 
+        int laterWins = 0;
+        foreach (int frames in LaterFrames)
+        {
+            var later = Play(number, spec, from, to, laterFrames: frames);
+            if (later.won) laterWins++;
+            else problems.Add($"its swipe made {frames} frames later {Says(later)}");
+        }
+
         // A tap: press and release on one spot, where the swipe starts, off everything of the level.
         var tap = Play(number, spec, from, from);
         if (!(tap.ended && !tap.won)) problems.Add("a tap " + Says(tap));
-        var wrong = Play(number, spec, new Vector2(spec.wrong[0][0], spec.wrong[0][1]), new Vector2(spec.wrong[1][0], spec.wrong[1][1]));
+        // On the wheel's level the mistake to catch is forgetting the wheel: the wrong swipe leaves it where it is.
+        var wrong = Play(number, spec, new Vector2(spec.wrong[0][0], spec.wrong[0][1]), new Vector2(spec.wrong[1][0], spec.wrong[1][1]), dragWheel: false);
         if (!(wrong.ended && !wrong.won)) problems.Add("its wrong swipe " + Says(wrong));
-        return new Row(number, spec, win, nearWins, nearCount, problems);
+        return new Row(number, spec, win, nearWins, nearCount, laterWins, problems);
     }
 
     static string Says(AdventureDriving.Outcome o) => !o.ended ? "never ended the level" : o.won ? "won" : "lost";
 
-    static AdventureDriving.Outcome Play(int number, PveLevelSpec spec, Vector2 from, Vector2 to)
+    static AdventureDriving.Outcome Play(int number, PveLevelSpec spec, Vector2 from, Vector2 to, bool dragWheel = true, int laterFrames = 0)
     {
         using var g = new GameFixture(s => s.SetInt(Const.HasSignDays, 7));
         g.Host.Step(20);   // past the loading screen
-        return AdventureDriving.Play(g.Host, number, from, to, spec.wheelTo);
+        return AdventureDriving.Play(g.Host, number, from, to, dragWheel ? spec.wheelTo : null, laterFrames);
     }
 
     [Fact]
