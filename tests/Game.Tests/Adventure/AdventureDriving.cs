@@ -65,7 +65,10 @@ internal static class AdventureDriving
         return (Turn(from), Turn(to));
     }
 
-    public readonly record struct Outcome(bool ended, bool won, float seconds, int frames);
+    /// <summary>How a level went: whether it ended and was won, the seconds from the swipe to the end, the frames
+    /// from the swipe, the fastest piece when the walk started (NaN when it never did), and where the
+    /// character's feet were when the level ended.</summary>
+    public readonly record struct Outcome(bool ended, bool won, float seconds, int frames, float pieceSpeedAtWalk, Vector2 endAt);
 
     /// <summary>
     /// Opens level <paramref name="level"/>, waits until the play area listens (and <paramref name="laterFrames"/> more), drags the wheel to
@@ -86,10 +89,31 @@ internal static class AdventureDriving
             Swipe(host, from, to);
             float start = host.SimulatedSeconds;
             int startFrame = host.Scene.Clock.frameCount;
-            bool ended = host.StepUntil(() => overs.Count > 0, (int)(MaxSecondsToEnd * 60)) >= 0;
-            return new Outcome(ended, ended && overs[0], host.SimulatedSeconds - start, host.Scene.Clock.frameCount - startFrame);
+            var control = Find(host, "Root").GetComponent<GameManager>()!.pveGameControl!;
+            int budget = (int)(MaxSecondsToEnd * 60);
+            float pieceSpeed = float.NaN;
+            int waited = host.StepUntil(() => overs.Count > 0 || control.character?.canRun == true, budget);
+            if (waited >= 0 && overs.Count == 0) pieceSpeed = FastestPiece(control);
+            bool ended = waited >= 0 && host.StepUntil(() => overs.Count > 0, budget - waited) >= 0;
+            var feet = control.player != null && control.player.IsAlive ? control.player.transform.position : default;
+            return new Outcome(ended, ended && overs[0], host.SimulatedSeconds - start, host.Scene.Clock.frameCount - startFrame,
+                pieceSpeed, new Vector2(feet.X, feet.Y));
         }
         finally { screen.GameOverCalled -= Record; }
+    }
+
+    /// <summary>The speed of the fastest piece still moving under the cut object's parent.</summary>
+    static float FastestPiece(PvEGameControl control)
+    {
+        float fastest = 0;
+        var parent = control.cutObjsPar;
+        if (parent == null || !parent.IsAlive) return fastest;
+        for (int i = 0; i < parent.transform.childCount; i++)
+        {
+            var body = parent.transform.GetChild(i).gameObject.GetComponent<Rigidbody2D>();
+            if (body != null && body.bodyType == RigidbodyType2D.Dynamic) fastest = MathF.Max(fastest, body.velocity.Length());
+        }
+        return fastest;
     }
 
     public const string WheelPath = "GameObjects/zhangAis/huaLun/lunZi";

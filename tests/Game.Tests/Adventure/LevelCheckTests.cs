@@ -24,6 +24,9 @@ public class LevelCheckTests(ITestOutputHelper output)
     /// <summary>The recorded swipe made later, by frame counts that fall on every phase of the 0.02 s physics
     /// step and of the level's moving parts: the win must not hang on the moment of the swipe.</summary>
     static readonly int[] LaterFrames = [1, 2, 23, 71];
+    /// <summary>A piece slower than this (units a second) has come to rest.</summary>
+    const float RestingSpeed = 0.05f;
+    const float StageHalfWidth = 13.5f, StageHalfHeight = 24f;
 
     sealed record Row(int number, PveLevelSpec spec, AdventureDriving.Outcome win, int nearWins, int nearCount,
         int laterWins, List<string> problems);
@@ -45,11 +48,11 @@ public class LevelCheckTests(ITestOutputHelper output)
             l => rows.Add(Check(l.number, l.spec)));
 
         var table = new StringBuilder();
-        table.AppendLine("| level | origin | idea | wins after (s) | nearby swipes that win | later swipes that win | wrong swipe |");
-        table.AppendLine("|---|---|---|---|---|---|---|");
+        table.AppendLine("| level | origin | idea | won (s after the swipe) | fastest piece at the walk (units/s) | nearby swipes that win | later swipes that win | wrong swipe |");
+        table.AppendLine("|---|---|---|---|---|---|---|---|");
         foreach (var r in rows.OrderBy(r => r.number))
             table.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.number} | {r.spec.origin} | {r.spec.idea} | {(r.win.won ? r.win.seconds.ToString("0.0", CultureInfo.InvariantCulture) : "NO WIN")} | {r.nearWins} of {r.nearCount} | {r.laterWins} of {LaterFrames.Length} | {r.spec.wrongIdea} |"));
+                $"| {r.number} | {r.spec.origin} | {r.spec.idea} | {(r.win.won ? r.win.seconds.ToString("0.0", CultureInfo.InvariantCulture) : "NO WIN")} | {r.win.pieceSpeedAtWalk:0.000} | {r.nearWins} of {r.nearCount} | {r.laterWins} of {LaterFrames.Length} | {r.spec.wrongIdea} |"));
         output.WriteLine(table.ToString());
         var problems = rows.OrderBy(r => r.number).SelectMany(r => r.problems.Select(p => $"Level{r.number}: {p}")).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -64,6 +67,14 @@ public class LevelCheckTests(ITestOutputHelper output)
 
         var win = Play(number, spec, from, to);
         if (!win.won) problems.Add("its swipe " + Says(win));
+        else
+        {
+            // The walk starts on settled ground, and the win happens where the player can see it.
+            if (!(win.pieceSpeedAtWalk <= RestingSpeed))
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"a piece still moves at {win.pieceSpeedAtWalk:0.00} units/s when the walk starts"));
+            if (MathF.Abs(win.endAt.X) > StageHalfWidth || MathF.Abs(win.endAt.Y) > StageHalfHeight)
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"it is won off the screen, at ({win.endAt.X:0.0}, {win.endAt.Y:0.0})"));
+        }
 
         int nearWins = 0, nearCount = 0;
         foreach (float across in Across)
