@@ -22,49 +22,81 @@ public class LinePlayAllBenchmark
     }
 }
 
+/// <summary>Every shipped adventure level played once through its recorded swipe, from a fresh game each.</summary>
+[MemoryDiagnoser]
+public class AdventurePlayAllBenchmark
+{
+    List<(int number, LevelForge.PveLevelSpec spec)> _levels = null!;
+
+    [GlobalSetup]
+    public void Setup() => _levels = AdventurePlay.ShippedLevels();
+
+    [Benchmark(Description = "adventure mode: play every shipped level through its swipe")]
+    public int PlayEveryLevel()
+    {
+        int won = 0;
+        foreach (var (number, spec) in _levels) if (AdventurePlay.Play(number, spec).won) won++;
+        return won;
+    }
+}
+
 /// <summary>
-/// The figures of <c>--play-all</c>: plays every shipped level through its hints, timed with a
-/// stopwatch, and prints simulated game seconds per wall-clock second and the peak memory.
+/// The figures of <c>--play-all</c>: plays every shipped level of both modes (line levels through
+/// their hints, adventure levels through their swipes), timed with a stopwatch, and prints simulated
+/// game seconds per wall-clock second and the peak memory of each mode.
 /// </summary>
 public static class PlayAllReport
 {
+    /// <summary>One played level: its number, whether it was won, and the frames it took.</summary>
+    readonly record struct Played(int level, bool won, int frames);
+
     public static int Run(int rounds)
     {
-        var levels = LinePlay.ShippedLevels();
-        if (levels.Count == 0)
+        var line = LinePlay.ShippedLevels();
+        var adventure = AdventurePlay.ShippedLevels();
+        if (line.Count == 0 && adventure.Count == 0)
         {
-            Console.Error.WriteLine("no line levels found under assets/Prefabs/Levels/pvp next to the benchmark");
+            Console.Error.WriteLine("no levels found under assets/Prefabs/Levels next to the benchmark");
             return 2;
         }
-        var warm = levels.Select(LinePlay.Play).ToList();   // JIT and picture loading out of the way
+        int failed = 0;
+        if (line.Count > 0)
+            failed += Report("line", "hints", rounds, line, n => { var r = LinePlay.Play(n); return new Played(n, r.won, r.frames); });
+        var specs = adventure.ToDictionary(l => l.number, l => l.spec);
+        if (adventure.Count > 0)
+            failed += Report("adventure", "swipes", rounds, adventure.Select(l => l.number).ToList(),
+                n => { var r = AdventurePlay.Play(n, specs[n]); return new Played(n, r.won, r.frames); });
+        return failed == 0 ? 0 : 1;
+    }
+
+    /// <summary>Prints one mode's figures; the number of levels its solutions did not win.</summary>
+    static int Report(string mode, string solutions, int rounds, List<int> levels, Func<int, Played> play)
+    {
+        var warm = levels.Select(play).ToList();   // JIT and picture loading out of the way
         var lost = warm.Where(r => !r.won).Select(r => r.level).ToList();
 
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         int gen0 = GC.CollectionCount(0), gen2 = GC.CollectionCount(2);
-        double simulated = 0;
         long frames = 0;
         var clock = Stopwatch.StartNew();
         for (int round = 0; round < rounds; round++)
-            foreach (int level in levels)
-            {
-                var r = LinePlay.Play(level);
-                frames += r.frames;
-                simulated += r.frames * (double)Engine.HeadlessHost.FrameSeconds;
-            }
+            foreach (int level in levels) frames += play(level).frames;
         clock.Stop();
+        double simulated = frames * (double)Engine.HeadlessHost.FrameSeconds;
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
         using var me = Process.GetCurrentProcess();
         me.Refresh();
 
         var inv = CultureInfo.InvariantCulture;
         double wall = clock.Elapsed.TotalSeconds;
-        Console.WriteLine(string.Create(inv, $"line levels: {levels.Count} ({levels[0]}..{levels[^1]}), {rounds} round(s) after one warm-up round"));
-        Console.WriteLine(string.Create(inv, $"won by their hints: {levels.Count - lost.Count} of {levels.Count}{(lost.Count > 0 ? " (not won: " + string.Join(", ", lost) + ")" : "")}"));
+        Console.WriteLine(string.Create(inv, $"{mode} levels: {levels.Count} ({levels[0]}..{levels[^1]}), {rounds} round(s) after one warm-up round"));
+        Console.WriteLine(string.Create(inv, $"won by their {solutions}: {levels.Count - lost.Count} of {levels.Count}{(lost.Count > 0 ? " (not won: " + string.Join(", ", lost) + ")" : "")}"));
         Console.WriteLine(string.Create(inv, $"frames: {frames}, simulated {simulated:0.0} s in {wall:0.000} s wall"));
         Console.WriteLine(string.Create(inv, $"speed: {simulated / wall:0} x real time ({frames / wall:0} frames/s, {wall * 1000 / (rounds * levels.Count):0.0} ms per level)"));
         Console.WriteLine(string.Create(inv, $"peak working set: {me.PeakWorkingSet64 / (1024.0 * 1024):0.0} MiB; allocated {allocated / (1024.0 * 1024):0.0} MiB ({allocated / (double)frames / 1024:0.0} KiB/frame); GCs gen0 {GC.CollectionCount(0) - gen0}, gen2 {GC.CollectionCount(2) - gen2}"));
         foreach (var r in warm)
             Console.WriteLine(string.Create(inv, $"  Level{r.level}: {(r.won ? "won" : "NOT WON")}, {r.frames * (double)Engine.HeadlessHost.FrameSeconds:0.0} s simulated"));
-        return lost.Count == 0 ? 0 : 1;
+        Console.WriteLine();
+        return lost.Count;
     }
 }

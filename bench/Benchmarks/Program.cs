@@ -4,7 +4,7 @@ namespace PottyPaths.Benchmarks;
 
 public static class Program
 {
-    /// <summary><c>--play-all [rounds]</c> prints the line-level play figures; anything else goes to BenchmarkDotNet.</summary>
+    /// <summary><c>--play-all [rounds]</c> prints the play figures of both modes; anything else goes to BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--play-all")

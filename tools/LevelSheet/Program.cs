@@ -6,12 +6,14 @@ namespace PottyPaths.LevelSheet;
 /// <summary>
 /// Draws every line level (tools/LevelForge/pvp/LevelN.json) as a thumbnail with its hint paths,
 /// six to a row, into docs/levels/line-sheet.png (and line-sheet-2.png, ... once a sheet is full),
-/// so the whole set can be reviewed at a glance.
+/// and every adventure level (tools/LevelForge/pve) with its winning and its wrong swipe, five to
+/// a row, into docs/levels/adventure-sheet.png, so the whole set can be reviewed at a glance.
 /// </summary>
 public static class Program
 {
     public const string OutFolder = "docs/levels";
-    public const int PerRow = 6, RowsPerSheet = 5;
+    public const int PerRow = 6, RowsPerSheet = 5, AdventurePerRow = 5;
+    public const string AdventureSheet = "adventure-sheet.png";
 
     public static int Main(string[] args)
     {
@@ -22,7 +24,12 @@ public static class Program
             return 2;
         }
         List<(int number, LevelSpec spec)> levels;
-        try { levels = LevelForge.Program.Specs(repo); }
+        List<(int number, PveLevelSpec spec)> adventure;
+        try
+        {
+            levels = LevelForge.Program.Specs(repo);
+            adventure = LevelForge.Program.PveSpecs(repo);
+        }
         catch (LevelSpecException e)
         {
             Console.Error.WriteLine("LevelSheet: " + e.Message);
@@ -42,7 +49,9 @@ public static class Program
         for (int first = 0, sheet = 1; first < levels.Count; first += perSheet, sheet++)
         {
             var name = SheetName(sheet);
-            using var image = Sheet.Draw(levels.Skip(first).Take(perSheet).ToList(), painter);
+            var cells = levels.Skip(first).Take(perSheet)
+                .Select(l => new Sheet.Cell(l.number, l.spec.idea, canvas => painter.Paint(canvas, l.spec))).ToList();
+            using var image = Sheet.Draw(cells, painter);
             using var data = image.Encode(SKEncodedImageFormat.Png, 100);
             File.WriteAllBytes(Path.Combine(outDir, name), data.ToArray());
             written.Add(name);
@@ -50,8 +59,17 @@ public static class Program
         // Sheets left over from a time with more levels would mislead a reviewer.
         foreach (var stale in Directory.GetFiles(outDir, "line-sheet-*.png").Where(f => !written.Contains(Path.GetFileName(f))))
             File.Delete(stale);
+        if (adventure.Count > 0)
+        {
+            var adventurePainter = new AdventurePainter(painter);
+            var cells = adventure.Select(l => new Sheet.Cell(l.number, l.spec.idea, canvas => adventurePainter.Paint(canvas, l.spec))).ToList();
+            using var image = Sheet.Draw(cells, painter, AdventurePerRow);
+            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(Path.Combine(outDir, AdventureSheet), data.ToArray());
+            written.Add(AdventureSheet);
+        }
         foreach (var missing in painter.Missing) Console.Error.WriteLine($"LevelSheet: no picture {missing}; drawn as a grey box");
-        Console.WriteLine($"{levels.Count} levels drawn into {string.Join(", ", written.Select(w => OutFolder + "/" + w))}");
+        Console.WriteLine($"{levels.Count + adventure.Count} levels drawn into {string.Join(", ", written.Select(w => OutFolder + "/" + w))}");
         return 0;
     }
 

@@ -8,10 +8,13 @@ public static class Sheet
 {
     public const int Gap = 10, Caption = 30;
 
-    public static SKImage Draw(IReadOnlyList<(int number, LevelSpec spec)> levels, ThumbnailPainter painter)
+    /// <summary>One cell of a sheet: the level's number, its idea and how to paint its thumbnail.</summary>
+    public readonly record struct Cell(int number, string idea, Action<SKCanvas> paint);
+
+    public static SKImage Draw(IReadOnlyList<Cell> levels, ThumbnailPainter painter, int perRow = Program.PerRow)
     {
-        int cols = Math.Min(Program.PerRow, levels.Count);
-        int rows = (levels.Count + Program.PerRow - 1) / Program.PerRow;
+        int cols = Math.Min(perRow, levels.Count);
+        int rows = (levels.Count + perRow - 1) / perRow;
         int cellW = ThumbnailPainter.Width, cellH = Caption + ThumbnailPainter.Height;
         var info = new SKImageInfo(Gap + cols * (cellW + Gap), Gap + rows * (cellH + Gap), SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
@@ -19,13 +22,13 @@ public static class Sheet
         canvas.Clear(new SKColor(40, 44, 52));
         for (int i = 0; i < levels.Count; i++)
         {
-            float x = Gap + i % Program.PerRow * (cellW + Gap);
-            float y = Gap + i / Program.PerRow * (cellH + Gap);
-            DrawCaption(canvas, painter, x, y, levels[i].number, levels[i].spec.idea);
+            float x = Gap + i % perRow * (cellW + Gap);
+            float y = Gap + i / perRow * (cellH + Gap);
+            DrawCaption(canvas, painter, x, y, levels[i].number, levels[i].idea);
             canvas.Save();
             canvas.Translate(x, y + Caption);
             canvas.ClipRect(new SKRect(0, 0, ThumbnailPainter.Width, ThumbnailPainter.Height));
-            painter.Paint(canvas, levels[i].spec);
+            levels[i].paint(canvas);
             canvas.Restore();
         }
         return surface.Snapshot();

@@ -54,11 +54,15 @@ public sealed class ThumbnailPainter : IDisposable
     public static SKPoint ToPixels(float x, float y) => new((x + StageHalfWidth) * PixelsPerUnit, (StageHalfHeight - y) * PixelsPerUnit);
 
     /// <summary>The shop picture of the skin the level starts with.</summary>
-    void Character(SKCanvas canvas, PlayerSpec p)
+    void Character(SKCanvas canvas, PlayerSpec p) => Character(canvas, p.at[0], p.at[1], 1, Art.StartSkin(p.sex));
+
+    /// <summary>A character's shop picture standing with its soles on (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public void Character(SKCanvas canvas, float x, float y, float scale, int skin = 1)
     {
-        var image = Load($"skinImgs/skins/skin{Art.StartSkin(p.sex)}");
-        float top = p.at[1] + SkinSize * SkinSoleRow;
-        var rect = SKRect.Create(ToPixels(p.at[0] - SkinSize / 2, top), new SKSize(SkinSize * PixelsPerUnit, SkinSize * PixelsPerUnit));
+        var image = Load($"skinImgs/skins/skin{skin}");
+        float size = SkinSize * scale;
+        float top = y + size * SkinSoleRow;
+        var rect = SKRect.Create(ToPixels(x - size / 2, top), new SKSize(size * PixelsPerUnit, size * PixelsPerUnit));
         DrawImage(canvas, image, rect);
     }
 
@@ -72,7 +76,7 @@ public sealed class ThumbnailPainter : IDisposable
     }
 
     /// <summary>A picture centred on a world point, turned <paramref name="rotation"/> degrees anticlockwise.</summary>
-    void Picture(SKCanvas canvas, string resource, float x, float y, float rotation = 0, float scale = 1)
+    public void Picture(SKCanvas canvas, string resource, float x, float y, float rotation = 0, float scale = 1)
     {
         var image = Load(resource);
         float w = (image?.Width ?? 100) / ArtPixelsPerUnit * scale * PixelsPerUnit;
@@ -105,17 +109,19 @@ public sealed class ThumbnailPainter : IDisposable
         using var line = new SKPaint { Color = colour, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3, StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
         canvas.DrawPath(path, halo);
         canvas.DrawPath(path, line);
+        Ends(canvas, ToPixels(points[0][0], points[0][1]), ToPixels(points[^1][0], points[^1][1]), colour, ToPixels(points[^2][0], points[^2][1]));
+    }
 
+    /// <summary>A dot at the press and an arrow at the release, pointing from <paramref name="before"/> (the press when not given).</summary>
+    public static void Ends(SKCanvas canvas, SKPoint start, SKPoint end, SKColor colour, SKPoint? before = null)
+    {
         using var fill = new SKPaint { Color = colour, IsAntialias = true };
         using var rim = new SKPaint { Color = SKColors.White, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f };
-        var start = ToPixels(points[0][0], points[0][1]);
         canvas.DrawCircle(start, 5, fill);
         canvas.DrawCircle(start, 5, rim);
 
         // The arrow at the release points along the last segment.
-        var end = ToPixels(points[^1][0], points[^1][1]);
-        var before = ToPixels(points[^2][0], points[^2][1]);
-        var dir = end - before;
+        var dir = end - (before ?? start);
         float len = MathF.Sqrt(dir.X * dir.X + dir.Y * dir.Y);
         if (len < 0.01f) return;
         var u = new SKPoint(dir.X / len, dir.Y / len);

@@ -80,7 +80,7 @@ public sealed class PolygonCollider2D : Collider2D
             if (path.Length == 0) continue;
             shifted.Clear();
             foreach (var p in path) shifted.Add(p + offset);
-            if (!ConvexPieces.Decompose(shifted, _pieces, _gameObject?.name ?? "?"))
+            if (!Geometry2D.ConvexPartition(shifted, nkast.Aether.Physics2D.Settings.MaxPolygonVertices, _pieces, _gameObject?.name ?? "?"))
                 Log.Warn($"Polygon collider on '{_gameObject?.name}': path {i} has no area and is ignored.");
         }
         _piecesOffset = offset;

@@ -23,6 +23,9 @@ public sealed class PolygonRenderer : Component, IRenderable
     public Sprite? sprite { get; set; }
     /// <summary>Where the sprite's pivot sits in this object's local space (a cut piece keeps its parent's picture placement).</summary>
     public Vector2 spriteOffset { get; set; }
+    /// <summary>Mirrors the sprite mapping about its pivot, as a flipped sprite renderer draws it.</summary>
+    public bool flipX { get; set; }
+    public bool flipY { get; set; }
     /// <summary>Texture for explicit UVs; falls back to the sprite's texture.</summary>
     public Texture2D? texture { get; set; }
 
@@ -55,7 +58,7 @@ public sealed class PolygonRenderer : Component, IRenderable
     void EnsureTriangulated()
     {
         if (_triangulated) return;
-        EarClipper.Triangulate(_points, _triangles);
+        Geometry2D.Triangulate(_points, _triangles);
         _triangulated = true;
     }
 
@@ -70,6 +73,8 @@ public sealed class PolygonRenderer : Component, IRenderable
             (sprite.rect.x + fx * sprite.rect.width) / Math.Max(1, tex.width),
             (sprite.rect.y + (1f - fy) * sprite.rect.height) / Math.Max(1, tex.height));
     }
+
+    Vector2 Flip(Vector2 local) => new(flipX ? -local.X : local.X, flipY ? -local.Y : local.Y);
 
     public void Render(RenderFrame frame)
     {
@@ -91,7 +96,7 @@ public sealed class PolygonRenderer : Component, IRenderable
         {
             int idx = _triangles[i];
             var p = _points[idx];
-            var t = uvs != null ? uvs[idx] : s != null ? SpriteUV(s, p - spriteOffset) : Vector2.Zero;
+            var t = uvs != null ? uvs[idx] : s != null ? SpriteUV(s, Flip(p - spriteOffset)) : Vector2.Zero;
             _vertices[i] = new Vertex2D(map.Map(p), t, color);
         }
         frame.Context.DrawTriangles(tex, _vertices.AsSpan(0, _triangles.Count));

@@ -4,125 +4,93 @@ using PottyPaths.Engine;
 namespace PottyPaths.Game;
 
 /// <summary>
-/// Sits on every character of a level. In the line mode it judges the character's contacts while
-/// it walks its path: other characters and obstacles end it, switches open their doors, enemy
-/// areas release their enemy. The adventure mode's walking and contact rules join it with the
-/// adventure controller.
+/// Sits on every character of both modes. In the adventure mode it walks right on its own once
+/// the controller lets it, and decides on contact whether it reached the toilet or fell over; it
+/// also runs the spring and the key of their levels. Its line-mode contact rules are in
+/// LineMode/Character.LineMode.cs; each mode's rules run only in that mode.
 /// </summary>
-public sealed class Character : Component
+public sealed partial class Character : Component
 {
     public GameManager gameManager = null!;
     /// <summary>Line mode: the character was hit and has vanished.</summary>
     public bool isTouchDie;
     /// <summary>Line mode: what hit it was another character.</summary>
     public bool isTouchPlayer;
+    /// <summary>Adventure mode: it touched the toilet.</summary>
+    public bool isWin;
+    /// <summary>Adventure mode: it touched something while fallen over.</summary>
+    public bool isFail;
+    /// <summary>Adventure mode: it walks right on its own.</summary>
+    public bool canRun;
+    /// <summary>Adventure mode: from this tilt (whole degrees, either way) a contact counts as fallen over.</summary>
+    public float charaLoseAngleZ = 60;
     /// <summary>Line mode: contacts count; set by the line controller when the walk starts.</summary>
     public bool canCheckDie;
 
-    public const string SwitchTag = "switch";
-    public const string EnemyAreaTag = "EnemyAreaCollider";
-
-    /// <summary>Line mode: a walk that moves more than half its box in one frame is swept for what it jumped over.</summary>
-    const float SweepAbove = GameControl.WalkingBoxSize / 2;
-    Vector2? _walkedFrom;
-    readonly List<RaycastHit2D> _sweepHits = new();
-    readonly HashSet<GameObject> _sweepSeen = new();
+    /// <summary>Adventure walking speed: world units per frame, not scaled by the frame time.</summary>
+    public const float RunStep = 0.1f;
+    /// <summary>Upward push of the spring of origin level 4, as one step's force.</summary>
+    public const float SpringForce = 300f;
+    public const string SpringName = "tanHuang", JumpPosName = "jumpPos", KeyName = "key", BarName = "bangZi";
+    public const int SpringLevel = 4, KeyLevel = 8;
 
     protected override void Awake()
     {
         isTouchDie = false;
         isTouchPlayer = false;
+        isWin = false;
+        isFail = false;
+        canRun = false;
         gameManager = GameObject.Find("Root")?.GetComponent<GameManager>()!;
+    }
+
+    protected override void Update()
+    {
+        if (!canRun) return;
+        var p = transform.position;
+        transform.position = new Vector3(p.X + RunStep, p.Y, p.Z);
     }
 
     protected override void OnCollisionEnter2D(Collision2D collision) => OnContact(collision.collider.gameObject);
 
     protected override void OnTriggerEnter2D(Collider2D other) => OnContact(other.gameObject);
 
-    /// <summary>
-    /// A walker moved by its path is only seen by the physics where each step leaves it, so a fast
-    /// leg (a flick drawn in one frame, walked in a fraction of a second) could hop over a wall or a
-    /// switch. Whatever its box swept over since the last frame counts as touched, in the order met.
-    /// </summary>
-    protected override void LateUpdate()
-    {
-        if (!canCheckDie || isTouchDie || gameManager == null || gameManager.curGameMode != GameMode.pvp)
-        {
-            _walkedFrom = null;
-            return;
-        }
-        var at = new Vector2(transform.position.X, transform.position.Y);
-        if (_walkedFrom is { } from && Vector2.Distance(from, at) > SweepAbove) SweepWalk(from, at);
-        _walkedFrom = at;
-    }
-
-    void SweepWalk(Vector2 from, Vector2 to)
-    {
-        var way = to - from;
-        float length = way.Length();
-        var dir = way / length;
-        var side = new Vector2(-dir.Y, dir.X) * (GameControl.WalkingBoxSize / 2);
-        _sweepHits.Clear();
-        _sweepHits.AddRange(Physics2D.RaycastAll(from, dir, length));
-        _sweepHits.AddRange(Physics2D.RaycastAll(from + side, dir, length));
-        _sweepHits.AddRange(Physics2D.RaycastAll(from - side, dir, length));
-        _sweepHits.Sort((a, b) => a.distance.CompareTo(b.distance));
-        var seen = _sweepSeen;
-        seen.Clear();
-        foreach (var hit in _sweepHits)
-        {
-            if (hit.collider == null) continue;
-            var other = hit.collider.gameObject;
-            if (other == gameObject || other.transform.IsChildOf(transform) || !other.activeInHierarchy || !seen.Add(other)) continue;
-            LineModeContact(other);
-            // Another walker met this way is hit as well, as a contact would hit both.
-            if (other.CompareTag(Const.DrawStartPoint)) other.GetComponent<Character>()?.LineModeContact(gameObject);
-            if (isTouchDie) break;
-        }
-    }
-
     void OnContact(GameObject other)
     {
-        if (gameManager == null || gameManager.curGameMode != GameMode.pvp) return;
-        LineModeContact(other);
+        if (gameManager == null) return;
+        if (gameManager.curGameMode == GameMode.pve) AdventureContact(other);
+        else LineModeContact(other);
     }
 
-    void LineModeContact(GameObject other)
+    void AdventureContact(GameObject other)
     {
-        if (!canCheckDie) return;
-        switch (other.tag)
+        int originLev = gameManager.uiManager?.gameUI?.GetOriginLev() ?? 0;
+        if (other.CompareTag(Const.PveToilet))
         {
-            case Const.DrawStartPoint:
-                isTouchDie = true;
-                isTouchPlayer = true;
-                Vanish();
-                break;
-            case Const.zhangAi:
-                isTouchDie = true;
-                Vanish();
-                break;
-            case SwitchTag:
-                OpenDoorOf(other);
-                break;
-            case EnemyAreaTag:
-                gameManager.pvpGameControl?.PlayMonestAni(other.name);
-                other.SetActive(false);
-                break;
+            canRun = false;
+            isWin = true;
+        }
+        else if (MathF.Abs(Tool.GetInspectorRotaAngle(transform).Z) >= charaLoseAngleZ)
+        {
+            isFail = true;
+            canRun = false;
+        }
+
+        if (originLev == SpringLevel && other.name == SpringName) Spring(other);
+        else if (originLev == KeyLevel && other.name == KeyName)
+        {
+            other.SetActive(false);
+            other.transform.parent?.Find(BarName)?.gameObject.SetActive(false);
         }
     }
 
-    void Vanish()
+    /// <summary>The spring throws the character up from its jump point, once: its collider goes off.</summary>
+    void Spring(GameObject spring)
     {
-        gameManager.PlaySound("beHit" + System.Random.Shared.Next(1, 4), false);
-        gameObject.SetActive(false);
-    }
-
-    /// <summary>"switch_N" opens "zhangAis/Doors/door_N" of the level the switch belongs to (its grandparent).</summary>
-    static void OpenDoorOf(GameObject switchObj)
-    {
-        var parts = switchObj.name.Split('_');
-        var level = switchObj.transform.parent?.parent;
-        if (parts.Length < 2 || level == null) return;
-        level.Find("zhangAis/Doors/door_" + parts[1])?.gameObject.SetActive(false);
+        var jumpPos = spring.transform.Find(JumpPosName);
+        if (jumpPos != null) transform.position = jumpPos.position;
+        GetComponent<Rigidbody2D>()?.AddForce(new Vector2(0, SpringForce));
+        var box = spring.GetComponent<BoxCollider2D>();
+        if (box != null) box.enabled = false;
     }
 }

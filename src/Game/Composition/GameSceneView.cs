@@ -7,7 +7,8 @@ namespace PottyPaths.Game;
 /// The world part of the game scene, as an editor would have laid it out: the play area
 /// "GameSpace" (its backdrop collider and the holder "level" the levels go under), and under
 /// "gameScene" the pool of path lines, the end animations and the teaching hands, wired to the
-/// game screen and the line controller.
+/// game screen and both mode controllers (the adventure one sits on "GameSpace" itself, whose
+/// backdrop collider brings it the presses).
 /// </summary>
 public static class GameSceneView
 {
@@ -16,6 +17,7 @@ public static class GameSceneView
     /// <summary>At least as many ribbons as any level has characters.</summary>
     public const int RibbonCount = 6;
     public const float LineWidth = 0.5f;
+    public const float PveTeachHandScale = 1.8f;
 
     /// <summary>Drawing order of the world: floor, walls, toilets, paths, characters, effects.</summary>
     public const int LineSortingOrder = 6, EffectSortingOrder = 50, TeachHandSortingOrder = 60;
@@ -54,6 +56,8 @@ public static class GameSceneView
         pvpHand.AddComponent<TeachHandTrace>().sortingOrder = TeachHandSortingOrder;
         s.pvpTeachHandAniObj = pvpHand;
         s.pveTeachHandAniObj = Effect(effects, "pveTeachHand", loop: true, order: TeachHandSortingOrder).gameObject;
+        // Drawn for a close view; on the whole stage it must read from arm's length.
+        s.pveTeachHandAniObj.transform.localScale = new Vector3(PveTeachHandScale, PveTeachHandScale, 1);
 
         // Every path is walked in the same total time, so everyone arrives together at a walking
         // pace, and where a character is at any moment follows from the shape of its path alone.
@@ -63,6 +67,10 @@ public static class GameSceneView
         control.fightSkeletonAnimation = s.fightSkeletonAnimation;
         control.caiDaiSkeletonAnimations = s.caiDaiSkeletonAnimations;
         control.xiaoShiSkeletonAnimation = vanish;
+
+        var adventure = game.pveGameControl!;
+        adventure.gameManager = game;
+        adventure.gameUI = s;
     }
 
     /// <summary>The backdrop collider covers the whole stage; a trigger, so it never pushes anything.</summary>

@@ -97,6 +97,8 @@ public sealed partial class PvPGameControl : GameControl
         PlayLevStartAni();
     }
 
+    public override void StartLevel(int characterCount) => initGame(characterCount);
+
     /// <summary>Readies the end animations: one fight and one ribbon completion per level, each from the start.</summary>
     public void initGameEvent()
     {
@@ -132,7 +134,7 @@ public sealed partial class PvPGameControl : GameControl
     /// Leaves the level: the lines are wiped and nothing of the level acts any more — walks,
     /// tweens, delayed calls and the end animations stop here.
     /// </summary>
-    public void clearGame()
+    public override void clearGame()
     {
         WipeLines();
         canOperation = false;

@@ -38,6 +38,9 @@ public sealed class GameUI : UIBase
     /// <summary>Where level templates come from: the resources (tests hand in levels of their own).</summary>
     internal Func<string, Prefab?> levelSource = Resources.Load<Prefab>;
 
+    /// <summary>The controller of the level now loaded, picked by the mode when it was loaded; every way out of the level clears it.</summary>
+    GameControl? control;
+
     /// <summary>The teaching text of line level 1, shown with the teaching hand.</summary>
     public GameObject? pvpTeachTextObj;
 
@@ -93,9 +96,10 @@ public sealed class GameUI : UIBase
         time = 0;
         lastMousePos = Vector3.Zero;
         int characterCount = loadLev();
+        control = IsPvp ? gameManager.pvpGameControl : gameManager.pveGameControl;
+        control?.StartLevel(characterCount);
         if (IsPvp)
         {
-            gameManager.pvpGameControl?.initGame(characterCount);
             curLev = dataManager.curPvPLev;
             cutObj?.SetActive(false);
             pveTeachHandAniObj?.SetActive(false);
@@ -103,11 +107,11 @@ public sealed class GameUI : UIBase
         }
         else
         {
-            // The adventure controller's own set-up (its initGame and the cut count) joins here with it.
             curLev = dataManager.curPvELev;
             cutObj?.SetActive(true);
+            if (cutGeObj != null) SetNumImg(null, cutGeObj, gameManager.pveGameControl?.cutSumTime ?? 1);
             ShowPvpTeaching(false);
-            pveTeachHandAniObj?.SetActive(curLev == 1);
+            ShowPveTeaching(curLev == 1);
         }
         countDownObj?.SetActive(false);
         if (curLevNumGeObj != null)
@@ -159,6 +163,19 @@ public sealed class GameUI : UIBase
         if (show) pvpTeachHandAniObj.GetComponent<TeachHandTrace>()?.SetPath(hint!.points);
     }
 
+    /// <summary>The adventure's teaching hand of level 1 swipes across the object there is to cut, until the first press.</summary>
+    void ShowPveTeaching(bool show)
+    {
+        if (pveTeachHandAniObj == null) return;
+        pveTeachHandAniObj.SetActive(show);
+        var cutObjects = levObj?.transform.Find(PvEGameControl.CutObjectsPath);
+        if (show && cutObjects != null && cutObjects.childCount > 0)
+        {
+            var at = cutObjects.GetChild(0).position;
+            pveTeachHandAniObj.transform.position = new Vector3(at.X, at.Y, pveTeachHandAniObj.transform.position.Z);
+        }
+    }
+
     /// <summary>Samples every 0.01 s whether the pointer moved, for the drawing sound.</summary>
     protected override void Update()
     {
@@ -173,7 +190,7 @@ public sealed class GameUI : UIBase
     public void BtnRePlay()
     {
         gameManager.PlayBtnSound();
-        gameManager.pvpGameControl?.clearGame();
+        ClearCurrentMode();
         DestroyLevel();
         HideUI(Const.gameUI);
         HideScene(Const.gameScene);
@@ -200,7 +217,7 @@ public sealed class GameUI : UIBase
         gameManager.PlayBtnSound();
         showAdVedeio(() =>
         {
-            gameManager.pvpGameControl?.clearGame();
+            ClearCurrentMode();
             DestroyLevel();
             HideUI(Const.gameUI);
             HideScene(Const.gameScene);
@@ -242,10 +259,11 @@ public sealed class GameUI : UIBase
         HideUI(Const.gameUI);
     }
 
-    /// <summary>The adventure controller's clearing joins the adventure branch with it.</summary>
+    /// <summary>The controller that played the level lets go of it: the one picked when it was loaded, whatever the mode is now.</summary>
     void ClearCurrentMode()
     {
-        if (IsPvp) gameManager.pvpGameControl?.clearGame();
+        control?.clearGame();
+        control = null;
     }
 
     void DestroyLevel()

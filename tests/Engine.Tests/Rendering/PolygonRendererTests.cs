@@ -33,11 +33,11 @@ public class PolygonRendererTests
     public void Ear_clipping_covers_the_polygon_exactly_once_and_nothing_outside(string name, Vector2[] outline)
     {
         var tris = new List<int>();
-        EarClipper.Triangulate(outline, tris);
+        Geometry2D.Triangulate(outline, tris);
 
         float area = 0;
         for (int i = 0; i < tris.Count; i += 3) area += Geometry.TriangleArea(outline[tris[i]], outline[tris[i + 1]], outline[tris[i + 2]]);
-        Assert.Equal(MathF.Abs(EarClipper.SignedArea(outline)), area, 3);
+        Assert.Equal(MathF.Abs(Geometry2D.SignedArea(outline)), area, 3);
 
         var verts = tris.Select(i => new Vertex2D(outline[i], default, Color.White)).ToList();
         float minX = outline.Min(p => p.X) - 0.5f, maxX = outline.Max(p => p.X) + 0.5f;
@@ -54,8 +54,12 @@ public class PolygonRendererTests
 
     static Sprite Picture() => Sprite.Create(RenderTestScene.Texture(200, 100)); // 2 x 1 world units, pivot centre
 
-    [Fact]
-    public void A_polygon_the_shape_of_its_sprite_draws_exactly_like_the_sprite()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_polygon_the_shape_of_its_sprite_draws_exactly_like_the_sprite(bool flipX, bool flipY)
     {
         var t = new RenderTestScene();
         var pose = (pos: new Vector3(1, -2, 0), angle: 30f, scale: new Vector3(1.5f, -1, 1));
@@ -67,11 +71,20 @@ public class PolygonRendererTests
             go.transform.localEulerAngles = new Vector3(0, 0, pose.angle);
             go.transform.localScale = pose.scale;
         }
-        var sprite = Picture();
-        a.AddComponent<SpriteRenderer>().sprite = sprite;
+        // An off-centre pivot, so that a flip moves the picture rather than mapping it onto itself.
+        var sprite = Sprite.Create(RenderTestScene.Texture(200, 100), pivot: new Vector2(0.25f, 0.3f));
+        var spriteRenderer = a.AddComponent<SpriteRenderer>();
+        spriteRenderer.sprite = sprite;
+        spriteRenderer.flipX = flipX;
+        spriteRenderer.flipY = flipY;
         var poly = b.AddComponent<PolygonRenderer>();
         poly.sprite = sprite;
-        poly.points = [new(-1, -0.5f), new(1, -0.5f), new(1, 0.5f), new(-1, 0.5f)];
+        poly.flipX = flipX;
+        poly.flipY = flipY;
+        float x0 = -0.5f, x1 = 1.5f, y0 = -0.3f, y1 = 0.7f;
+        if (flipX) (x0, x1) = (-x1, -x0);
+        if (flipY) (y0, y1) = (-y1, -y0);
+        poly.points = [new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1)];
 
         t.RenderAll();
         var calls = t.Context.Triangles.ToList();

@@ -212,7 +212,7 @@ public class DrawingTests
         Assert.False(game.Control.canOperation);
         foreach (var c in new[] { man, woman })
         {
-            Assert.Equal(new Vector2(GameControl.WalkingBoxSize, GameControl.WalkingBoxSize), c.GetComponent<BoxCollider2D>()!.size);
+            Assert.Equal(new Vector2(CharacterBodies.WalkingBoxSize, CharacterBodies.WalkingBoxSize), c.GetComponent<BoxCollider2D>()!.size);
             Assert.Equal(Vector2.Zero, c.GetComponent<BoxCollider2D>()!.offset);
             Assert.True(c.GetComponent<Character>()!.canCheckDie);
         }

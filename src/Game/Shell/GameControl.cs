@@ -3,11 +3,24 @@ using PottyPaths.Engine;
 
 namespace PottyPaths.Game;
 
-/// <summary>Base of both mode controllers: what is under the pointer, and a character's body for the current mode.</summary>
+/// <summary>
+/// Base of both mode controllers: what is under the pointer, a character's body for the current
+/// mode, and the one contract the game screen plays a level through. The screen picks the
+/// current mode's controller once when it loads a level and never asks the mode again.
+/// </summary>
 public abstract class GameControl : Component
 {
     public GameManager gameManager = null!;
     public GameUI gameUI = null!;
+
+    /// <summary>Starts the level now in <c>gameUI.levObj</c>, which has <paramref name="characterCount"/> characters.</summary>
+    public abstract void StartLevel(int characterCount);
+
+    /// <summary>Leaves the level: nothing it started may act any more, on this level or the next.</summary>
+    public abstract void clearGame();
+
+    /// <summary>The game screen's way of ending the level: <c>gameUI.GameOver(isWin)</c>.</summary>
+    protected void EndLevel(bool isWin) => gameUI.GameOver(isWin);
 
     /// <summary>The game scene's big backdrop collider, never a thing the player means to touch.</summary>
     const string BackdropName = "GameSpace";
@@ -34,7 +47,7 @@ public abstract class GameControl : Component
         if (body != null) body.gravityScale = useGravity ? 1f : 0f;
         characterObj.transform.localScale = originScale == Vector3.Zero ? new Vector3(targetScale) : originScale;
 
-        var (offset, size, constraints) = ColliderFor(gameManager.curGameMode, bigOrNormal);
+        var (offset, size, constraints) = CharacterBodies.ColliderFor(gameManager.curGameMode, bigOrNormal);
         if (box != null)
         {
             box.offset = offset;
@@ -42,23 +55,4 @@ public abstract class GameControl : Component
         }
         if (body != null) body.constraints = constraints;
     }
-
-    /// <summary>
-    /// Side of a line-mode walker's box, centred on its feet. A near-point box let two walkers
-    /// whose paths cross at the same moment slip through each other (they only met when passing
-    /// within a few hundredths of a unit); at 0.6 they meet when their pictures visibly overlap,
-    /// while a path drawn a finger's width clear of a wall still walks past it.
-    /// </summary>
-    public const float WalkingBoxSize = 0.6f;
-
-    /// <summary>The collider table: line-mode characters are big while paths are drawn, a small box at the feet while they walk.</summary>
-    public static (Vector2 offset, Vector2 size, RigidbodyConstraints2D constraints) ColliderFor(GameMode mode, BigOrNormal bigOrNormal) =>
-        mode == GameMode.pve
-            ? (new Vector2(0.237f, 2.7f), new Vector2(1.965f, 5f), RigidbodyConstraints2D.None)
-            : bigOrNormal switch
-            {
-                BigOrNormal.Big => (new Vector2(0.24f, 2.08f), new Vector2(4f, 6f), RigidbodyConstraints2D.FreezeAll),
-                BigOrNormal.Normal => (Vector2.Zero, new Vector2(WalkingBoxSize, WalkingBoxSize), RigidbodyConstraints2D.FreezeAll),
-                _ => (Vector2.Zero, Vector2.Zero, RigidbodyConstraints2D.FreezeAll),
-            };
 }
