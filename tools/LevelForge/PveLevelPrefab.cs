@@ -163,6 +163,7 @@ public static class PveLevelPrefab
                 {
                     SpriteComponent(PveArt.Folder + p.kind, PveArt.Props),
                     Box(PveArt.TurnSign.width, PveArt.TurnSign.height, trigger: true),
+                    Relay(),
                 });
                 break;
             case "stopTurnRight":
@@ -170,6 +171,7 @@ public static class PveLevelPrefab
                 {
                     Box(2, 2, trigger: true),
                     new JsonObject { ["type"] = "level20StopTurnRight" },
+                    Relay(),
                 });
                 break;
         }
@@ -186,6 +188,7 @@ public static class PveLevelPrefab
                 SpriteComponent(PveArt.Folder + "pveSwitch", PveArt.Props - 1),
                 Box(PveArt.Switch.width, PveArt.Switch.height, trigger: true),
                 new JsonObject { ["type"] = "pveLev5_Switch" },
+                Relay(),
             }),
             Obj("switchBase", tag: GroundTag, at: [p.at[0], baseY], components: new JsonArray
             {
@@ -223,6 +226,7 @@ public static class PveLevelPrefab
             ? new JsonArray { Box(4, 0.8f), Box(0.8f, 4) }
             : new JsonArray { Box(size.width, size.height) };
         colliders.Insert(0, SpriteComponent(PveArt.Folder + art, PveArt.Props));
+        colliders.Add(Relay());
         return Obj($"{p.name ?? "zhuanZi"}_{p.turn}", tag: ObstacleTag, at: p.at, rotation: p.rotation, components: colliders);
     }
 
