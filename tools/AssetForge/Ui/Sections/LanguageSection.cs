@@ -47,7 +47,7 @@ public sealed class LanguageSection : IForgeSection
         new("gameUI", "txtBack", "返回", "Back", Look.Caption, "caption under the back button"),
         new("gameUI", "txtTeachPvp", "画线带他们去厕所！", "Draw a line to the toilet!", Look.Caption, "teaching text of line level 1"),
         new("gameUI", "txtTeachPve", "滑动手指切一刀！", "Swipe to cut!", Look.Caption, "teaching text of adventure level 1"),
-        new("gameUI", "txtCut", "切割次数", "Cuts", Look.Caption, "caption of the cut counter"),
+        new("gameUI", "txtCut", "刀数", "Cuts", Look.Caption, "caption of the cut counter"),
         new("gameUI", "txtTime", "时间", "Time", Look.Caption, "caption of the countdown"),
 
         new("gameOverUI", "txtWin", "过关啦！", "Level Clear!", Look.Title, "win title on the win panel"),
