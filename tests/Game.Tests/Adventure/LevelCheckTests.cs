@@ -114,6 +114,22 @@ public class LevelCheckTests(ITestOutputHelper output)
         return AdventureDriving.Play(g.Host, number, from, to, dragWheel ? spec.wheelTo : null, laterFrames);
     }
 
+    /// <summary>A level's own prop is part of its solution: without it the recorded swipe loses.</summary>
+    [Theory]
+    [InlineData(4, "GameObjects/zhangAis/tanHuang")]         // the step is too high to walk up
+    [InlineData(5, "GameObjects/zhangAis/pveSwitch/switch")] // the red block never comes down
+    [InlineData(8, "GameObjects/zhangAis/key")]              // the bar stays
+    public void Without_its_prop_the_recorded_swipe_loses(int number, string prop)
+    {
+        var spec = ShippedLevels().Single(l => l.number == number).spec;
+        using var g = new GameFixture(s => s.SetInt(Const.HasSignDays, 7));
+        g.Host.Step(20);
+        var outcome = AdventureDriving.Play(g.Host, number, new Vector2(spec.swipe[0][0], spec.swipe[0][1]),
+            new Vector2(spec.swipe[1][0], spec.swipe[1][1]), spec.wheelTo,
+            beforeSwipe: level => (level.transform.Find(prop) ?? throw new InvalidOperationException($"no {prop}")).gameObject.SetActive(false));
+        Assert.True(outcome.ended && !outcome.won, $"Level{number} without {prop}: {Says(outcome)}");
+    }
+
     [Fact]
     public void The_shipped_levels_are_what_their_descriptions_make()
     {
