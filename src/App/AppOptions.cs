@@ -40,7 +40,7 @@ public sealed class AppOptions
     public const string Usage =
         """
         Usage: PottyPaths [options]
-          --scene NAME        scene to open (default: main; also test, gallery, gallery-ui, physics-demo)
+          --scene NAME        scene to open (default: main; also test, gallery, gallery-ui, physics-demo, slice-demo)
           --headless          no window, fixed 1/60 s frames (with --scenario)
           --scenario FILE     play a scripted scenario and exit: 0 passed, 1 failed, 2 unreadable
           --data-dir DIR      keep saves and logs in DIR

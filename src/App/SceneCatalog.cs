@@ -9,13 +9,14 @@ public static class SceneCatalog
 {
     public const string DefaultScene = MainScene.Name;
 
-    public static readonly string[] Names = { MainScene.Name, TestScene.Name, GalleryScene.Name, Demo.UiGalleryScene.Name, Demo.PhysicsDemoScene.Name };
+    public static readonly string[] Names = { MainScene.Name, TestScene.Name, GalleryScene.Name, Demo.UiGalleryScene.Name, Demo.PhysicsDemoScene.Name, Demo.SliceDemoScene.Name };
 
     public static void RegisterAll(GameSettings settings, int gallerySprites)
     {
         Scene.RegisterBuilder(MainScene.Name, s => MainScene.Build(s, settings));
         Scene.RegisterBuilder(TestScene.Name, s => TestScene.Build(s, settings));
         Scene.RegisterBuilder(Demo.PhysicsDemoScene.Name, Demo.PhysicsDemoScene.Build);
+        Scene.RegisterBuilder(Demo.SliceDemoScene.Name, Demo.SliceDemoScene.Build);
         Scene.RegisterBuilder(Demo.UiGalleryScene.Name, Demo.UiGalleryScene.Build);
         GalleryScene.Register(gallerySprites);
     }

@@ -97,3 +97,13 @@ public class LineLevelScenarioTests
         Assert.True(run.ExitCode == 0, run.ToString());
     }
 }
+
+public class AdventureScenarioTests
+{
+    [Fact]
+    public void Adventure_level_one_is_played_from_the_menu_to_the_result_headless()
+    {
+        var run = AppProcess.Run(null, "--headless", "--scenario", Path.Combine(AppProcess.RepoRoot, "scenarios", "adventure-level-1.json"));
+        Assert.True(run.ExitCode == 0, run.ToString());
+    }
+}

@@ -386,6 +386,19 @@ public static class Geometry2D
         return result;
     }
 
+    /// <summary>
+    /// The polygon moved inwards by <paramref name="distance"/> (mitred corners), counter-clockwise;
+    /// a narrow neck can part it into several pieces, a thin polygon into none.
+    /// </summary>
+    public static List<Vector2[]> Inset(IReadOnlyList<Vector2> polygon, float distance)
+    {
+        var path = new PathD(polygon.Count);
+        foreach (var p in polygon) path.Add(new PointD(p.X, p.Y));
+        var result = new List<Vector2[]>();
+        Collect(Clipper.InflatePaths(new PathsD { path }, -distance, JoinType.Miter, EndType.Polygon, 4, ClipPrecision), result);
+        return result;
+    }
+
     static void Collect(PathsD paths, List<Vector2[]> into)
     {
         foreach (var path in paths)

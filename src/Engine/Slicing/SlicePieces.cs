@@ -36,8 +36,8 @@ public static class SlicePieces
             var local = new Vector2[part.Length];
             for (int i = 0; i < part.Length; i++) local[i] = Collider2D.WorldPoint(toLocal, part[i]);
             var centre = Geometry2D.Centroid(local);
+            // (A mirrored transform turns the winding over here; colliders and renderers take either.)
             for (int i = 0; i < local.Length; i++) local[i] -= centre;
-            // A mirrored transform turns the winding over; colliders and renderers take either.
 
             var piece = parent != null ? new GameObject(go.name, parent) : new GameObject(go.name, go.scene);
             piece.tag = go.tag;
@@ -51,10 +51,12 @@ public static class SlicePieces
             float share = source.PiecesArea > 0 ? MathF.Abs(Geometry2D.SignedArea(part)) / source.PiecesArea : 1f / worldParts.Count;
             AddBody(piece, source, share, worldCentre);
             var collider = piece.AddComponent<PolygonCollider2D>();
-            collider.points = local;
+            collider.points = ColliderOutline(part, local, toLocal, centre);
             collider.isTrigger = source.IsTrigger;
             AddPicture(piece, source, local, -centre);
-            piece.AddComponent<Slicer2D>().sliceable = original.sliceable;
+            var slicer = piece.AddComponent<Slicer2D>();
+            slicer.sliceable = original.sliceable;
+            slicer._pieceOutline = local;
             if (source.Outline is { } outline)
             {
                 var line = piece.AddComponent<ColliderLineRenderer2D>();
@@ -68,6 +70,21 @@ public static class SlicePieces
         EngineObject.DestroyImmediate(go);
         for (int i = 0; i < pieces.Count; i++) pieces[i].transform.SetSiblingIndex(sibling + i);
         return pieces;
+    }
+
+    /// <summary>
+    /// The physics engine keeps polygons a skin apart (<see cref="nkast.Aether.Physics2D.Settings.PolygonRadius"/>),
+    /// so pieces lying on each other would show a hairline of background along the cut. The collider is
+    /// the piece moved in by that skin (in world units), so the pictures meet where the bodies rest.
+    /// </summary>
+    static Vector2[] ColliderOutline(Vector2[] worldPart, Vector2[] local, in Matrix4x4 toLocal, Vector2 centre)
+    {
+        var inset = Geometry2D.Inset(worldPart, nkast.Aether.Physics2D.Settings.PolygonRadius);
+        if (inset.Count != 1) return local; // a neck would part it: keep the outline whole
+        var path = inset[0];
+        var points = new Vector2[path.Length];
+        for (int i = 0; i < path.Length; i++) points[i] = Collider2D.WorldPoint(toLocal, path[i]) - centre;
+        return points;
     }
 
     static void AddBody(GameObject piece, in Source source, float share, Vector2 worldCentre)
@@ -97,6 +114,35 @@ public static class SlicePieces
         poly.flipY = source.FlipY;
         poly.color = source.Color;
         poly.sortingOrder = source.SortingOrder;
+        if (source.Uv is { } uv)
+        {
+            // Explicit texture coordinates: each corner takes the value the original showed at that point.
+            var pieceUv = new Vector2[local.Length];
+            for (int i = 0; i < local.Length; i++) pieceUv[i] = UvAt(source.UvPoints!, uv, source.UvTriangles!, local[i] - pivotShift);
+            poly.uv = pieceUv;
+        }
+    }
+
+    /// <summary>The texture coordinate at <paramref name="p"/>, interpolated across the original's triangle
+    /// under it (or the nearest one, for a point on the rim).</summary>
+    static Vector2 UvAt(Vector2[] points, Vector2[] uv, int[] triangles, Vector2 p)
+    {
+        float best = float.NegativeInfinity;
+        var result = Vector2.Zero;
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int ia = triangles[i], ib = triangles[i + 1], ic = triangles[i + 2];
+            Vector2 a = points[ia], b = points[ib], c = points[ic];
+            float area = Geometry2D.Cross(b - a, c - a);
+            if (MathF.Abs(area) < 1e-12f) continue;
+            float wa = Geometry2D.Cross(b - p, c - p) / area, wb = Geometry2D.Cross(c - p, a - p) / area, wc = 1f - wa - wb;
+            float worst = MathF.Min(wa, MathF.Min(wb, wc));
+            if (worst <= best) continue;
+            best = worst;
+            result = wa * uv[ia] + wb * uv[ib] + wc * uv[ic];
+            if (worst >= 0) break;
+        }
+        return result;
     }
 
     /// <summary>What the pieces take over from the cut object, read before it goes.</summary>
@@ -120,6 +166,10 @@ public static class SlicePieces
         public Vector2 WorldCentre { get; init; }
         public float PiecesArea { get; init; }
         public ColliderLineRenderer2D? Outline { get; init; }
+        // A polygon renderer's own texture coordinates, with the outline and triangles they belong to.
+        public Vector2[]? Uv { get; init; }
+        public Vector2[]? UvPoints { get; init; }
+        public int[]? UvTriangles { get; init; }
 
         public static Source Of(GameObject go, IReadOnlyList<Vector2[]> worldOutline, IReadOnlyList<Vector2[]> worldParts)
         {
@@ -127,6 +177,9 @@ public static class SlicePieces
             var sprite = go.GetComponent<SpriteRenderer>();
             var poly = sprite == null ? go.GetComponent<PolygonRenderer>() : null;
             var collider = (Collider2D?)go.GetComponent<PolygonCollider2D>() ?? go.GetComponent<BoxCollider2D>();
+            var uv = poly?.uv;
+            var uvPoints = poly?.points;
+            if (uv == null || uvPoints == null || uv.Length != uvPoints.Length) uv = uvPoints = null;
             float piecesArea = 0;
             foreach (var p in worldParts) piecesArea += MathF.Abs(Geometry2D.SignedArea(p));
             return new Source
@@ -149,6 +202,9 @@ public static class SlicePieces
                 WorldCentre = CentreOfArea(worldOutline),
                 PiecesArea = piecesArea,
                 Outline = go.GetComponent<ColliderLineRenderer2D>(),
+                Uv = uv,
+                UvPoints = uvPoints,
+                UvTriangles = uv == null ? null : [.. poly!.triangles],
             };
         }
 

@@ -4,7 +4,8 @@ namespace PottyPaths.Engine;
 
 /// <summary>
 /// Marks an object as cuttable. Its outline is its <see cref="PolygonCollider2D"/> (or its
-/// <see cref="BoxCollider2D"/>'s rectangle); its picture is its <see cref="SpriteRenderer"/> or
+/// <see cref="BoxCollider2D"/>'s rectangle; for a cut piece, the outline it was cut to, which its
+/// collider sits just inside); its picture is its <see cref="SpriteRenderer"/> or
 /// <see cref="PolygonRenderer"/>. A cut replaces the object by pieces (see <see cref="SlicePieces"/>).
 /// </summary>
 public sealed class Slicer2D : Component
@@ -12,6 +13,9 @@ public sealed class Slicer2D : Component
     public bool sliceable = true;
 
     bool _warnedNoOutline;
+
+    /// <summary>A piece's own outline in local units: its collider sits a physics skin inside it.</summary>
+    internal Vector2[]? _pieceOutline;
 
     /// <summary>
     /// Cuts this object along the swipe from <paramref name="worldFrom"/> to <paramref name="worldTo"/>
@@ -28,18 +32,33 @@ public sealed class Slicer2D : Component
             _warnedNoOutline = true;
             return SliceResult.None;
         }
-        var parts = SwipeCut.Cut(outline, worldFrom, worldTo);
-        if (parts.Count == 0) return SliceResult.None;
-        var pieces = SlicePieces.Replace(this, outline, parts);
-        return pieces.Count == 0 ? SliceResult.None : new SliceResult(pieces, gameObject);
+        try
+        {
+            var parts = SwipeCut.Cut(outline, worldFrom, worldTo);
+            if (parts.Count == 0) return SliceResult.None;
+            var pieces = SlicePieces.Replace(this, outline, parts);
+            return pieces.Count == 0 ? SliceResult.None : new SliceResult(pieces, gameObject);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // A broken outline must not end the level: the object simply stays whole.
+            Log.Error($"Slicer2D on '{name}': the cut failed and the object stays whole: {e}");
+            return SliceResult.None;
+        }
     }
 
-    /// <summary>Adds the collider's outline in world space, one array per solid region; false when there is none.</summary>
+    /// <summary>Adds the outline in world space (a piece's own, else the collider's), one array per solid region; false when there is none.</summary>
     public bool AddWorldOutline(List<Vector2[]> into)
     {
         var m = transform.localToWorldMatrix;
         int before = into.Count;
-        if (GetComponent<PolygonCollider2D>() is { } polygon)
+        if (_pieceOutline != null)
+        {
+            var path = new Vector2[_pieceOutline.Length];
+            for (int k = 0; k < path.Length; k++) path[k] = Collider2D.WorldPoint(m, _pieceOutline[k]);
+            into.Add(path);
+        }
+        else if (GetComponent<PolygonCollider2D>() is { } polygon)
         {
             for (int i = 0; i < polygon.pathCount; i++)
             {

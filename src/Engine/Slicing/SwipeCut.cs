@@ -15,8 +15,8 @@ public static class SwipeCut
     /// <summary>Pieces with less area (world units²) are dropped.</summary>
     public const float MinPieceArea = 1e-3f;
     /// <summary>Pieces thinner than this (twice the area over the perimeter, world units) are dropped:
-    /// the physics engine's polygon skin is 0.01 thick.</summary>
-    public const float MinPieceThickness = 0.02f;
+    /// the physics engine's polygon skin is 0.01 thick on each side, and a piece's collider sits inside it.</summary>
+    public const float MinPieceThickness = 0.05f;
 
     // Points the clipper puts on the line lie within its rounding (1e-5) of it.
     const float OnLine = 1e-4f;
@@ -80,7 +80,74 @@ public static class SwipeCut
 
     static void AddIfSolid(Vector2[] piece, List<Vector2[]> into)
     {
-        if (IsSolid(piece)) into.Add(piece);
+        foreach (var part in SplitAtPinches(piece))
+            if (IsSolid(part)) into.Add(part);
+    }
+
+    // A corner closer than this to another part of its own outline is a pinch.
+    const float PinchDistance = 2e-5f;
+
+    /// <summary>
+    /// The clipper may give a region that touches itself at a corner (a line through a corner of the
+    /// outline does it): two solid parts joined at a point, which the physics engine cannot take as one
+    /// polygon. Such a ring is split at the touching corner, again until none is left.
+    /// </summary>
+    internal static List<Vector2[]> SplitAtPinches(Vector2[] ring)
+    {
+        var done = new List<Vector2[]>();
+        var todo = new Stack<Vector2[]>();
+        todo.Push(ring);
+        while (todo.Count > 0)
+        {
+            var r = todo.Pop();
+            if (FindPinch(r, out int corner, out int edge))
+            {
+                var (a, b) = SplitAt(r, corner, edge);
+                todo.Push(a);
+                todo.Push(b);
+            }
+            else done.Add(r);
+        }
+        return done;
+    }
+
+    /// <summary>A corner lying on an edge that does not end at it (or on another corner).</summary>
+    static bool FindPinch(Vector2[] r, out int corner, out int edge)
+    {
+        int n = r.Length;
+        for (corner = 0; corner < n; corner++)
+            for (edge = 0; edge < n; edge++)
+            {
+                int next = (edge + 1) % n;
+                if (edge == corner || next == corner) continue;
+                if (DistanceToSegment(r[corner], r[edge], r[next]) <= PinchDistance) return true;
+            }
+        corner = edge = -1;
+        return false;
+    }
+
+    /// <summary>Splits ring <paramref name="r"/> where corner <paramref name="c"/> touches the edge starting at <paramref name="e"/>.</summary>
+    static (Vector2[], Vector2[]) SplitAt(Vector2[] r, int c, int e)
+    {
+        int n = r.Length;
+        // One loop runs from the corner to the edge's start, the other from the edge's end back to the corner.
+        var first = new List<Vector2>();
+        for (int i = c; ; i = (i + 1) % n)
+        {
+            first.Add(r[i]);
+            if (i == e) break;
+        }
+        var second = new List<Vector2> { r[c] };
+        for (int i = (e + 1) % n; i != c; i = (i + 1) % n) second.Add(r[i]);
+        return (Geometry2D.Clean(first).ToArray(), Geometry2D.Clean(second).ToArray());
+    }
+
+    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len = ab.LengthSquared();
+        float t = len == 0 ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / len, 0, 1);
+        return Vector2.Distance(p, a + ab * t);
     }
 
     /// <summary>Cheap early out: does the swipe segment meet any edge of the outline?</summary>

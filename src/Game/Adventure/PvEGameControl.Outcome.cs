@@ -33,6 +33,7 @@ public sealed partial class PvEGameControl
     void CharaCanRun()
     {
         if (character != null) character.canRun = true;
+        PlayAnimation(WalkAnimation);
         gameManager.PlaySound("Walk1", true);
         _walkSoundOn = true;
         gameUI.countDownObj?.SetActive(true);
@@ -66,11 +67,13 @@ public sealed partial class PvEGameControl
     void CheckEndStage()
     {
         LockPlayerRotate();
-        if (character == null) return;
-        if (!character.isWin && !character.isFail)
+        // A level without a character can only run out of time.
+        bool won = character?.isWin ?? false, failed = character?.isFail ?? false;
+        if (!won && !failed)
         {
-            if (remainTime > 0) return;
+            if (remainTime > 0 && !FellOffTheStage()) return;
             StopWalkSound();
+            PlayAnimation(SadAnimation);
             gameUI.countDownObj?.SetActive(false);
             isCheckEndStage = false;
             EndLevel(false);
@@ -84,8 +87,9 @@ public sealed partial class PvEGameControl
         CancelInvoke(nameof(CharaCanRun));
         gameUI.countDownObj?.SetActive(false);
         isCheckEndStage = false;
-        if (character.isFail)
+        if (failed)
         {
+            PlayAnimation(SadAnimation);
             EndLevel(false);
             return;
         }
@@ -99,6 +103,15 @@ public sealed partial class PvEGameControl
         Invoke(nameof(DelayPveWin), WinScreenSeconds);
     }
 
+    /// <summary>The boy's animations: walking while he walks, sad when the level is lost (a picture only).</summary>
+    const string WalkAnimation = "yidong", SadAnimation = "shangXin";
+
+    void PlayAnimation(string animation)
+    {
+        var skeleton = player?.GetComponent<SkeletonAnimation>();
+        if (skeleton != null && skeleton.valid) skeleton.AnimationName = animation;
+    }
+
     void DelayPveWin() => EndLevel(character?.isWin ?? false);
 
     void StopWalkSound()
@@ -106,6 +119,15 @@ public sealed partial class PvEGameControl
         gameManager.PlaySound("", false);
         _walkSoundOn = false;
     }
+
+    /// <summary>
+    /// Below the bottom of the stage the boy can never come back: the level is lost now rather
+    /// than after seconds of countdown over an empty picture.
+    /// </summary>
+    bool FellOffTheStage() => player != null && player.transform.position.Y < FellOffY;
+
+    /// <summary>World height under which the whole boy is out of sight (the stage's bottom edge is at -24).</summary>
+    public const float FellOffY = -30f;
 
     /// <summary>Brings the character's lean back within <see cref="MaxLean"/> degrees either way, keeping x and y.</summary>
     void LockPlayerRotate()

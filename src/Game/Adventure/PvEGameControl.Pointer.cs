@@ -24,7 +24,12 @@ public sealed partial class PvEGameControl
     public void OnPress()
     {
         _pressOnUi = UIEventSystem.IsPointerOverUI;
-        if (_pressOnUi) return;
+        if (_pressOnUi)
+        {
+            // Nor may it start a cut: a swipe that begins on a button is no swipe at all.
+            if (slicer2DController != null) slicer2DController.enabled = false;
+            return;
+        }
         gameUI.pveTeachHandAniObj?.SetActive(false);
         if (OriginLev == WheelLevel) gameUI.levObj?.transform.Find(WheelHintPath)?.gameObject.SetActive(false);
 
@@ -42,6 +47,7 @@ public sealed partial class PvEGameControl
         if (_pressOnUi)
         {
             _pressOnUi = false;
+            if (slicer2DController != null && !isCheckEndStage) slicer2DController.enabled = true;
             return;
         }
         bool wasDragging = isDraging;

@@ -17,6 +17,7 @@ public static class GameSceneView
     /// <summary>At least as many ribbons as any level has characters.</summary>
     public const int RibbonCount = 6;
     public const float LineWidth = 0.5f;
+    public const float PveTeachHandScale = 1.8f;
 
     /// <summary>Drawing order of the world: floor, walls, toilets, paths, characters, effects.</summary>
     public const int LineSortingOrder = 6, EffectSortingOrder = 50, TeachHandSortingOrder = 60;
@@ -55,6 +56,8 @@ public static class GameSceneView
         pvpHand.AddComponent<TeachHandTrace>().sortingOrder = TeachHandSortingOrder;
         s.pvpTeachHandAniObj = pvpHand;
         s.pveTeachHandAniObj = Effect(effects, "pveTeachHand", loop: true, order: TeachHandSortingOrder).gameObject;
+        // Drawn for a close view; on the whole stage it must read from arm's length.
+        s.pveTeachHandAniObj.transform.localScale = new Vector3(PveTeachHandScale, PveTeachHandScale, 1);
 
         // Every path is walked in the same total time, so everyone arrives together at a walking
         // pace, and where a character is at any moment follows from the shape of its path alone.

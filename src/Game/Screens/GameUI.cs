@@ -111,7 +111,7 @@ public sealed class GameUI : UIBase
             cutObj?.SetActive(true);
             if (cutGeObj != null) SetNumImg(null, cutGeObj, gameManager.pveGameControl?.cutSumTime ?? 1);
             ShowPvpTeaching(false);
-            pveTeachHandAniObj?.SetActive(curLev == 1);
+            ShowPveTeaching(curLev == 1);
         }
         countDownObj?.SetActive(false);
         if (curLevNumGeObj != null)
@@ -161,6 +161,19 @@ public sealed class GameUI : UIBase
         show = show && hint != null && hint.points.Length >= 2;
         pvpTeachHandAniObj.SetActive(show);
         if (show) pvpTeachHandAniObj.GetComponent<TeachHandTrace>()?.SetPath(hint!.points);
+    }
+
+    /// <summary>The adventure's teaching hand of level 1 swipes across the object there is to cut, until the first press.</summary>
+    void ShowPveTeaching(bool show)
+    {
+        if (pveTeachHandAniObj == null) return;
+        pveTeachHandAniObj.SetActive(show);
+        var cutObjects = levObj?.transform.Find(PvEGameControl.CutObjectsPath);
+        if (show && cutObjects != null && cutObjects.childCount > 0)
+        {
+            var at = cutObjects.GetChild(0).position;
+            pveTeachHandAniObj.transform.position = new Vector3(at.X, at.Y, pveTeachHandAniObj.transform.position.Z);
+        }
     }
 
     /// <summary>Samples every 0.01 s whether the pointer moved, for the drawing sound.</summary>

@@ -32,6 +32,47 @@ public class PiecePictureTests
         sprite.flipX = flipX;
         sprite.flipY = flipY;
         sprite.sortingOrder = 7;
+
+        AssertPiecesShowWhatTheObjectShowed(t, stone, texture, name);
+    }
+
+    /// <summary>How the object draws its picture: a sprite renderer, a polygon renderer mapping a sprite, or one with its own UVs.</summary>
+    [Theory]
+    [InlineData("sprite renderer")]
+    [InlineData("polygon renderer with a sprite")]
+    [InlineData("polygon renderer with its own texture coordinates")]
+    public void Pieces_show_the_picture_however_the_object_drew_it(string kind)
+    {
+        var t = new SliceScene();
+        var texture = SliceScene.Texture(800, 600);
+        var sprite = Sprite.Create(texture, pivot: new Vector2(0.45f, 0.4f));
+        var stone = t.Cuttable(Shapes.U(), kind == "sprite renderer" ? sprite : null);
+        stone.transform.localPosition = new Vector3(1, -2, 0);
+        stone.transform.localEulerAngles = new Vector3(0, 0, 30);
+        if (kind != "sprite renderer")
+        {
+            var poly = stone.AddComponent<PolygonRenderer>();
+            poly.points = Shapes.U();
+            poly.sortingOrder = 7;
+            if (kind == "polygon renderer with a sprite")
+            {
+                poly.sprite = sprite;
+                poly.spriteOffset = new Vector2(0.3f, -0.2f);
+            }
+            else
+            {
+                // A turned, squeezed mapping (any affine one is drawn the same by any triangulation).
+                poly.texture = texture;
+                poly.uv = Shapes.U().Select(p => new Vector2(0.5f + 0.1f * p.X + 0.03f * p.Y, 0.5f - 0.02f * p.X - 0.15f * p.Y)).ToArray();
+            }
+        }
+        else stone.GetComponent<SpriteRenderer>()!.sortingOrder = 7;
+
+        AssertPiecesShowWhatTheObjectShowed(t, stone, texture, kind);
+    }
+
+    static void AssertPiecesShowWhatTheObjectShowed(SliceScene t, GameObject stone, Texture2D texture, string name)
+    {
         Vector2 World(Vector2 local) => stone.transform.TransformPoint(new Vector3(local, 0)).ToV2();
 
         var samples = SamplePoints().Select(p => (local: p, design: SliceScene.Design(World(p)))).ToList();

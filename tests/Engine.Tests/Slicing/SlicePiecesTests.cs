@@ -112,6 +112,37 @@ public class SlicePiecesTests
             Assert.InRange(top.Min(p => p.Y), bottom.Max(p => p.Y) - 0.05f, bottom.Max(p => p.Y) + 0.05f);
     }
 
+    /// <summary>Rotation of the square before a level cut through it.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void Pieces_resting_on_each_other_and_on_the_floor_show_no_gap(float angle)
+    {
+        var t = new SliceScene();
+        var floor = new GameObject("floor", t.Scene);
+        floor.transform.position = new Vector3(0, -3, 0);
+        floor.AddComponent<BoxCollider2D>().size = new Vector2(20, 2);
+        var stone = t.Cuttable(Shapes.Square(), Sprite.Create(SliceScene.Texture(200, 200)));
+        stone.transform.localEulerAngles = new Vector3(0, 0, angle);
+        stone.GetComponent<Rigidbody2D>()!.gravityScale = 1f;
+
+        var pieces = stone.GetComponent<Slicer2D>()!.Slice(new(-3, 0.1f), new(3, 0.1f)).pieces;
+        for (int i = 0; i < 120; i++) t.Scene.Frame(0.02f);
+
+        // The physics engine keeps a thin skin around polygons; the drawn pieces must still meet (an
+        // overlap under half a pixel, 0.012 units, is fine; a gap lets the background through).
+        var drawn = pieces.Select(Drawn).OrderBy(o => o.Min(p => p.Y)).ToList();
+        Assert.InRange(drawn[0].Min(p => p.Y), -2.006f, -1.995f);
+        Assert.InRange(drawn[1].Min(p => p.Y) - drawn[0].Max(p => p.Y), -0.012f, 0.002f);
+    }
+
+    /// <summary>A piece's picture outline in world space.</summary>
+    static Vector2[] Drawn(GameObject piece)
+    {
+        var m = piece.transform.localToWorldMatrix;
+        return piece.GetComponent<PolygonRenderer>()!.points.Select(p => Vector2.Transform(p, m)).ToArray();
+    }
+
     [Fact]
     public void A_box_collider_is_cut_as_its_rectangle()
     {
@@ -141,6 +172,30 @@ public class SlicePiecesTests
 
         Assert.False(slicer.Slice(new(-3, 0), new(3, 0)).cut);
         Assert.True(go.IsAlive);
+    }
+
+    /// <summary>Outlines no cut can use: a corner that is not a number, no area, all corners in one spot.</summary>
+    public static TheoryData<string, Vector2[]> BrokenOutlines => new()
+    {
+        { "a corner that is not a number", [new(-1, -1), new(float.NaN, -1), new(1, 1), new(-1, 1)] },
+        { "an infinite corner", [new(-1, -1), new(float.PositiveInfinity, -1), new(1, 1), new(-1, 1)] },
+        { "a flat outline", [new(-1, 0), new(0, 0), new(1, 0)] },
+        { "all corners in one spot", [new(0, 0), new(0, 0), new(0, 0)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenOutlines))]
+    public void A_broken_outline_is_never_a_crash_and_leaves_no_broken_pieces(string name, Vector2[] outline)
+    {
+        var t = new SliceScene();
+        var stone = t.Cuttable(outline);
+
+        var result = stone.GetComponent<Slicer2D>()!.Slice(new(0.1f, -3), new(-0.1f, 3));
+        for (int i = 0; i < 10; i++) t.Scene.Frame(0.02f);
+
+        Assert.True(result.cut != stone.IsAlive, name);
+        foreach (var piece in result.pieces)
+            Assert.All(SliceScene.WorldOutline(piece), p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y), $"{name}: {p}"));
     }
 
     [Fact]

@@ -17,6 +17,8 @@ public class SwipeCutTests
         { "U up through its bottom into the gap", Shapes.U(), new(0, -3), new(0, 1), 2, 15.75f },
         { "U across one arm, ending in the gap", Shapes.U(), new(-4, 1), new(0, 1), 2, 15.75f },
         { "U across one arm, starting in the gap", Shapes.U(), new(0, 1.2f), new(4, 1.2f), 2, 15.75f },
+        { "notched block, through the notch's corner", [new(0, 0), new(4, 0), new(4, 2), new(2, 1), new(0, 2)], new(-1, 1), new(5, 1), 3, 6f },
+        { "notched block, slanted through the notch's corner", [new(0, 0), new(4, 0), new(4, 2), new(2, 1), new(0, 2)], new(-1, 0.5f), new(5, 1.5f), 3, 6f },
         { "comb: the middle tooth's sliver is dropped", Shapes.CombWithShortMiddleTooth(), new(-1, 2), new(6, 2), 3, 10.005f - 0.005f },
     };
 
@@ -96,5 +98,51 @@ public class SwipeCutTests
         var ab = b - a;
         float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0, 1);
         return Vector2.Distance(p, a + ab * t);
+    }
+}
+
+public class SwipeCutRobustnessTests
+{
+    /// <summary>A random star-like outline (concave, many corners) around the origin.</summary>
+    static Vector2[] RandomOutline(Random rng)
+    {
+        int n = rng.Next(3, 24);
+        var pts = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.Tau * (i + (float)rng.NextDouble() * 0.8f) / n;
+            float r = 0.5f + (float)rng.NextDouble() * 3f;
+            pts[i] = new Vector2(r * MathF.Cos(a), r * MathF.Sin(a));
+        }
+        return pts;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Random_outlines_and_swipes_give_solid_pieces_that_never_outgrow_the_outline(int seed)
+    {
+        var rng = new Random(seed);
+        for (int k = 0; k < 400; k++)
+        {
+            var outline = RandomOutline(rng);
+            var from = new Vector2((float)rng.NextDouble() * 10 - 5, (float)rng.NextDouble() * 10 - 5);
+            var to = new Vector2((float)rng.NextDouble() * 10 - 5, (float)rng.NextDouble() * 10 - 5);
+            // Every few swipes through a corner exactly, the hardest case for the clipper.
+            if (k % 5 == 0) from = outline[0] + (outline[0] - to);
+
+            var pieces = SwipeCut.Cut([outline], from, to);
+
+            Assert.True(pieces.Count != 1, $"case {k}: a cut gave one piece");
+            Assert.True(pieces.Sum(Shapes.Area) <= Shapes.Area(outline) + 1e-3f, $"case {k}: pieces outgrow the outline");
+            foreach (var piece in pieces)
+            {
+                Assert.True(SwipeCut.IsSolid(piece), $"case {k}: a sliver was kept");
+                var convex = new List<Vector2[]>();
+                Assert.True(Geometry2D.ConvexPartition(piece, 8, convex), $"case {k}: a piece has no convex parts");
+                Assert.Equal(Shapes.Area(piece), convex.Sum(Shapes.Area), 2);
+            }
+        }
     }
 }

@@ -23,6 +23,8 @@ public sealed class AdventureLevel
     /// <summary>JSON objects added beside the floor under "GameObjects".</summary>
     public string Extra = "";
     public string StoneName = "stone";
+    /// <summary>Where the boy is put: anything but "players" makes a broken level without a character.</summary>
+    public string PlayersHolder = "players";
 
     public static string V(Vector2 v) => string.Create(CultureInfo.InvariantCulture, $"[{v.X}, {v.Y}]");
 
@@ -32,7 +34,7 @@ public sealed class AdventureLevel
       "children": [
         { "name": "originLev", "children": [ { "name": "{{Origin}}" } ] },
         { "name": "teachLines" },
-        { "name": "players", "children": [
+        { "name": "{{PlayersHolder}}", "children": [
           { "name": "player_1_man", "position": {{V(Player)}}, "components": [
             { "type": "Rigidbody2D" },
             { "type": "BoxCollider2D", "size": [1.965, 5], "offset": [0.237, 2.7] },

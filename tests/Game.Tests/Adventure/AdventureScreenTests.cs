@@ -45,11 +45,12 @@ public class AdventureScreenTests
     }
 
     [Fact]
-    public void The_first_press_puts_the_teaching_hand_away()
+    public void The_teaching_hand_swipes_over_the_object_to_cut_until_the_first_press()
     {
         using var game = new AdventureGame();
         game.StartReady(new AdventureLevel());
         Assert.True(game.Screen.pveTeachHandAniObj!.activeSelf);
+        Assert.Equal(AdventureLevel.StonePosition, AdventureGame.XY(game.Screen.pveTeachHandAniObj.transform.position));
         game.Host.Pointer.PressWorld(AdventureLevel.EmptySpot);
         Assert.False(game.Screen.pveTeachHandAniObj.activeSelf);
         game.Host.Pointer.ReleaseWorld(AdventureLevel.EmptySpot);

@@ -81,6 +81,39 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void A_boy_who_falls_off_the_stage_loses_at_once_instead_of_at_time_up()
+    {
+        // The floor ends under the boy's feet: one step and he drops out of the picture.
+        var level = new AdventureLevel
+        {
+            Player = new Vector2(199, AdventureLevel.FloorTop),
+            Toilet = new Vector2(-150, AdventureLevel.FloorTop + 2),
+        };
+        using var game = new AdventureGame();
+        game.StartReady(level);
+        game.TapEmpty();
+        Assert.True(game.RunUntilWalking());
+        float walkAt = game.Now;
+        Assert.True(game.RunUntilOver(12));
+        Assert.False(game.GameOvers[0].win);
+        Assert.InRange(game.GameOvers[0].at - walkAt, 0.5f, 5f);
+        Assert.True(game.Player.transform.position.Y < PvEGameControl.FellOffY);
+    }
+
+    [Fact]
+    public void A_broken_level_without_a_character_says_so_and_still_ends_at_time_up()
+    {
+        var lines = new List<string>();
+        using var sink = Log.AddSink((_, line) => lines.Add(line));
+        using var game = new AdventureGame();
+        game.StartReady(new AdventureLevel { PlayersHolder = "nobody" });
+        Assert.Contains(lines, l => l.Contains("needs a character"));
+        game.TapEmpty();
+        Assert.True(game.RunUntilOver(15));
+        Assert.False(game.GameOvers[0].win);
+    }
+
+    [Fact]
     public void Under_an_open_interstitial_the_countdown_runs_on_but_the_level_ends_only_once_it_closes()
     {
         using var game = new AdventureGame();

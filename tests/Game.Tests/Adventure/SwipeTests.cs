@@ -70,6 +70,40 @@ public class SwipeTests
     }
 
     [Fact]
+    public void A_swipe_that_starts_on_a_screen_button_cuts_nothing_and_leaves_the_swipe_to_make()
+    {
+        using var game = new AdventureGame();
+        game.StartReady(new AdventureLevel());
+        var p = game.Host.Pointer;
+        p.Press(ScreenPointOf(game.Screen.transform.Find("btnTip")!));
+        foreach (var y in new[] { 8f, 5f, 2f }) p.MoveWorld(new Vector2(0, y));
+        p.ReleaseWorld(new Vector2(0, 0));
+        game.Host.Step();
+
+        Assert.Equal(1, game.Find(PvEGameControl.CutObjectsPath).transform.childCount);
+        Assert.Equal(1, game.Control.remainCutTime);
+        Assert.True(game.Control.slicer2DController!.enabled);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]   // the gear takes the tap for itself
+    public void A_tap_on_a_level_object_in_front_reaches_the_controller_only_through_its_forwarder(bool forwards, int cutsLeft)
+    {
+        var forwarder = forwards ? """, { "type": "MouseDownControl" }""" : "";
+        var level = new AdventureLevel
+        {
+            Obstacles = $$"""
+                { "name": "gear", "position": [0, 12, -1], "components": [ { "type": "BoxCollider2D", "size": [3, 3] }, { "type": "level12ChiLun" }{{forwarder}} ] }
+                """,
+        };
+        using var game = new AdventureGame();
+        game.StartReady(level);
+        game.TapEmpty();
+        Assert.Equal(cutsLeft, game.Control.remainCutTime);
+    }
+
+    [Fact]
     public void The_slicing_is_installed_on_the_first_frame_and_switched_off_soon_after_the_swipe()
     {
         using var game = new AdventureGame();
