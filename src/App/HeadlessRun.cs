@@ -5,7 +5,9 @@ namespace PottyPaths.App;
 /// <summary>
 /// `--headless --scenario FILE`: plays a scenario without a window. Saves go to a fresh temporary
 /// folder unless `--data-dir` names one, so a scenario never touches the player's progress.
-/// Exit codes: 0 passed, 1 an expectation failed, 2 the scenario could not be read or started.
+/// The log goes to potty-paths.log in that folder, as in the window.
+/// Exit codes: 0 passed, 1 an expectation failed or the data folder is unusable, 2 the scenario
+/// could not be read or started.
 /// </summary>
 public static class HeadlessRun
 {
@@ -13,14 +15,19 @@ public static class HeadlessRun
     {
         Scenario scenario;
         try { scenario = Scenario.Load(scenarioFile); }
-        catch (Exception e) when (e is ScenarioFormatException or IOException or UnauthorizedAccessException)
+        catch (ScenarioFormatException e)
         {
             Console.Error.WriteLine($"scenario: {e.Message}");
             return 2;
         }
 
-        string folder = dataDir ?? Path.Combine(Path.GetTempPath(), "potty-paths-scenario-" + Guid.NewGuid().ToString("N")[..8]);
-        var store = PrefsStore.Open(DataFolder.Resolve(folder));
+        if (!RunData.TryOpen(RunData.ScenarioFolder(dataDir), out var folder, out var logFile)) return 1;
+        using (logFile) return Play(scenario, sceneOverride, folder);
+    }
+
+    static int Play(Scenario scenario, string? sceneOverride, string folder)
+    {
+        var store = PrefsStore.Open(folder);
         PrefsStore.SetCurrent(store);
         ApplyPrefs(scenario, store);
         ScenarioCondition.PrefReader = key => ReadPref(store, key);

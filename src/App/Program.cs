@@ -50,7 +50,8 @@ public static class Program
         int i = Array.IndexOf(args, "--scenario");
         if (i < 0 || i + 1 >= args.Length) return args;
         try { return Scenario.Load(args[i + 1]).Options.Concat(args).ToArray(); }
-        catch (Exception e) when (e is ScenarioFormatException or IOException or UnauthorizedAccessException) { return args; }
+        // A broken file is reported by the run itself, with its exit code.
+        catch (ScenarioFormatException) { return args; }
     }
 
     static int RunWindow(AppOptions options)
@@ -59,24 +60,16 @@ public static class Program
         if (options.ScenarioPath != null)
         {
             try { scenario = Scenario.Load(options.ScenarioPath); }
-            catch (Exception e) when (e is ScenarioFormatException or IOException or UnauthorizedAccessException)
+            catch (ScenarioFormatException e)
             {
                 Console.Error.WriteLine($"scenario: {e.Message}");
                 return 2;
             }
         }
 
-        // A scripted run never touches the player's own saves unless told where to keep them.
-        var dataOverride = options.DataDir
-            ?? (scenario != null ? Path.Combine(Path.GetTempPath(), "potty-paths-scenario-" + Guid.NewGuid().ToString("N")[..8]) : null);
-        string dataDir;
-        try { dataDir = DataFolder.Resolve(dataOverride); }
-        catch (IOException e)
-        {
-            Console.Error.WriteLine($"PottyPaths: {e.Message}");
-            return 1;
-        }
-        using var logFile = Log.AddFileSink(Path.Combine(dataDir, "potty-paths.log"));
+        var dataOverride = scenario != null ? RunData.ScenarioFolder(options.DataDir) : options.DataDir;
+        if (!RunData.TryOpen(dataOverride, out var dataDir, out var logFile)) return 1;
+        using var _ = logFile;
         var prefs = PrefsStore.Open(dataDir);
         PrefsStore.SetCurrent(prefs);
         if (scenario != null) HeadlessRun.ApplyPrefs(scenario, prefs);

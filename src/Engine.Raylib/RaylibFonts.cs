@@ -147,7 +147,7 @@ internal sealed class RaylibFonts : IDisposable
         {
             try
             {
-                var data = File.ReadAllBytes(path);
+                var data = AssetFile.ReadAllBytes(path, AssetFile.StoreOrOwnFolder(path));
                 if (data.Length >= 4 && Encoding.ASCII.GetString(data, 0, 4) == "ttcf")
                     Log.Warn($"Font file '{path}' is a TrueType collection (.ttc), which cannot be loaded; skipped.");
                 else if (data.Length < 12)

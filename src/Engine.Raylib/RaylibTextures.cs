@@ -51,8 +51,20 @@ internal sealed class RaylibTextures : IDisposable
         if (!File.Exists(full)) Log.Warn($"Texture file '{file}' is missing; it is not drawn.");
         else
         {
-            tex = RL.LoadTexture(full);
-            if (tex.Id == 0) Log.Warn($"Texture file '{file}' could not be decoded; it is not drawn.");
+            // Read through the confined open (never by path in raylib), then decoded from memory.
+            byte[]? data = null;
+            try { data = AssetFile.ReadAllBytes(full, AssetFile.StoreOrOwnFolder(full)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warn($"Texture file '{file}' could not be read ({e.Message}); it is not drawn.");
+            }
+            if (data != null)
+            {
+                var image = RL.LoadImageFromMemory(Path.GetExtension(full).ToLowerInvariant(), data);
+                if (image.Width > 0 && image.Height > 0) tex = RL.LoadTextureFromImage(image);
+                RL.UnloadImage(image);
+                if (tex.Id == 0) Log.Warn($"Texture file '{file}' could not be decoded; it is not drawn.");
+            }
         }
         var handle = Track(Prepare(tex));
         _byFile[full] = handle;

@@ -41,6 +41,124 @@ public class CommandLineTests
         Assert.Contains(message, run.Stderr + run.Stdout);
     }
 
+    // Each of these once ended in an unhandled exception (exit 134) instead of 2.
+    [Theory]
+    [InlineData("""{ "name": 5, "steps": [] }""", "name")]
+    [InlineData("""{ "scene": ["main"], "steps": [] }""", "scene")]
+    [InlineData("""{ "options": [1], "steps": [] }""", "options[0]")]
+    [InlineData("""{ "options": "--lang en", "steps": [] }""", "options")]
+    [InlineData("""{ "name": "\ud800", "steps": [] }""", "name")]
+    [InlineData("""{ "steps": [ { "wait": 1 }, { "key": "\udfff" } ] }""", "steps[1].key (step 2)")]
+    [InlineData("""{ "steps": [ { "tap": [1e999, 0] } ] }""", "steps[0].tap[0] (step 1)")]
+    [InlineData("""{ "steps": [ { "wait": 1 """, "not valid JSON")]
+    public void A_broken_scenario_file_exits_2_naming_the_file_and_the_field(string json, string field)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"pp-broken-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, json);
+        try
+        {
+            var run = AppProcess.Run(null, "--headless", "--scenario", file);
+            Assert.True(run.ExitCode == 2, run.ToString());
+            Assert.Contains($"{Path.GetFileName(file)}: {field}", run.Stderr);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void A_scenario_path_that_is_a_folder_exits_2()
+    {
+        var run = AppProcess.Run(null, "--headless", "--scenario", Path.GetTempPath());
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("cannot be read", run.Stderr);
+    }
+
+    /// <summary>Seeded damage to the shipped scenarios: whatever the damage, the app answers with 0, 1 or 2, never a crash.</summary>
+    [Fact]
+    public void Damaged_copies_of_the_shipped_scenarios_never_crash_the_app()
+    {
+        var rng = new Random(11);
+        var sources = new[] { "drag-box-into-wall.json", "gallery-sounds.json" };
+        var junk = new[] { "5", "[]", "{}", "null", "\"\\ud800\"", "1e999", "-1", "\"x\"", "[1]" };
+        var codes = new List<int>();
+        for (int n = 0; n < 6; n++)
+        {
+            string text = File.ReadAllText(Scenario(sources[n % sources.Length]));
+            // Replace one value after a colon with a value of another kind.
+            var colons = Enumerable.Range(0, text.Length).Where(i => text[i] == ':').ToArray();
+            int at = colons[rng.Next(colons.Length)] + 1;
+            int end = at;
+            while (end < text.Length && text[end] is not (',' or '}' or ']' or '\n')) end++;
+            string damaged = text[..at] + " " + junk[rng.Next(junk.Length)] + text[end..];
+            var file = Path.Combine(Path.GetTempPath(), $"pp-damaged-{Guid.NewGuid():N}.json");
+            File.WriteAllText(file, damaged);
+            try
+            {
+                var run = AppProcess.Run(null, "--headless", "--scenario", file);
+                Assert.True(run.ExitCode is 0 or 1 or 2, $"{damaged}\n{run}");
+                if (run.ExitCode == 2) Assert.Contains(Path.GetFileName(file), run.Stderr);
+                codes.Add(run.ExitCode);
+            }
+            finally { File.Delete(file); }
+        }
+        Assert.Contains(2, codes);
+    }
+
+    [Fact]
+    public void Headless_with_an_unusable_data_folder_says_why_and_exits_1()
+    {
+        var root = Directory.CreateTempSubdirectory("pp-datadir-").FullName;
+        try
+        {
+            string aFile = Path.Combine(root, "a-file");
+            File.WriteAllText(aFile, "not a folder");
+            var unusable = new List<string> { aFile, Path.Combine(aFile, "below") };
+            if (!OperatingSystem.IsWindows())
+            {
+                // Root writes through any mode bits, but not into /proc.
+                string locked = Path.Combine(root, "locked");
+                Directory.CreateDirectory(locked);
+                File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                unusable.Add(Environment.UserName == "root" || Environment.GetEnvironmentVariable("USER") == "root" ? "/proc/self" : locked);
+            }
+            foreach (var dir in unusable)
+            {
+                var run = AppProcess.Run(null, "--headless", "--data-dir", dir, "--scenario", Scenario("drag-box-into-wall.json"));
+                Assert.True(run.ExitCode == 1, $"{dir}\n{run}");
+                Assert.Contains("data folder", run.Stderr);
+                Assert.Contains(dir, run.Stderr);
+                Assert.DoesNotContain("Unhandled", run.Stderr);
+            }
+        }
+        finally
+        {
+            if (!OperatingSystem.IsWindows())
+                foreach (var d in Directory.GetDirectories(root)) File.SetUnixFileMode(d, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_writes_its_log_to_a_private_file_in_the_data_folder()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "pp-headless-log-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(Path.GetTempPath(), $"pp-log-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, """{ "scene": "physics-demo", "steps": [ { "wait": 2 }, { "log": "headless log marker" } ] }""");
+        try
+        {
+            var run = AppProcess.Run(null, "--headless", "--data-dir", data, "--scenario", file);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            string log = Path.Combine(data, "potty-paths.log");
+            Assert.Contains("[info] scenario: headless log marker", File.ReadAllText(log));
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(log));
+        }
+        finally
+        {
+            File.Delete(file);
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_window_run_says_so_instead_of_crashing()
     {

@@ -13,6 +13,11 @@ namespace PottyPaths.Engine;
 public sealed class AssetStore
 {
     static readonly ConcurrentDictionary<string, AssetStore> ByRoot = new();
+    /// <summary>
+    /// Every live store, so a backend reading an asset's file later knows its folder. Held weakly, so the
+    /// stores tests make (and their caches) can go; several stores of one folder all stay listed.
+    /// </summary>
+    static readonly ConditionalWeakTable<AssetStore, string> Made = new();
     static AssetStore _default = ForRoot(Path.Combine(AppContext.BaseDirectory, "assets"));
     [ThreadStatic] static AssetStore? _threadStore;
 
@@ -28,6 +33,7 @@ public sealed class AssetStore
     {
         ArgumentException.ThrowIfNullOrEmpty(root);
         Root = Path.GetFullPath(root);
+        Made.Add(this, Root);
     }
 
     /// <summary>The assets folder (a full path).</summary>
@@ -60,7 +66,22 @@ public sealed class AssetStore
     /// <summary>The resource path an object was loaded by, or null for objects made in code.</summary>
     public static string? PathOf(object asset) => LoadedPaths.TryGetValue(asset, out var path) ? path : null;
 
-    string RealRoot => _realRoot ??= AssetPath.RealDirectory(Root);
+    internal string RealRoot => _realRoot ??= AssetPath.RealDirectory(Root);
+
+    /// <summary>
+    /// The real assets folder a file (a full path) belongs to: the current store's when the file is in it,
+    /// else the innermost folder of any store that holds it; null when none does.
+    /// </summary>
+    internal static string? RealRootFor(string fullPath)
+    {
+        var current = Current;
+        if (AssetPath.IsInside(current.Root, fullPath)) return current.RealRoot;
+        AssetStore? best = null;
+        foreach (var (store, root) in Made)
+            if (AssetPath.IsInside(root, fullPath) && (best == null || root.Length > best.Root.Length))
+                best = store;
+        return best?.RealRoot;
+    }
 
     public T? Load<T>(string path) where T : class => Load(typeof(T), path) as T;
 
@@ -179,6 +200,11 @@ public sealed class AssetStore
             }
             catch (AssetReportedException)
             {
+                return null;
+            }
+            catch (AssetRefusedException e)
+            {
+                Log.Warn($"Resources: refused '{path}' ({type.Name}): {e.Message}");
                 return null;
             }
             catch (Exception e) when (e is not OutOfMemoryException)

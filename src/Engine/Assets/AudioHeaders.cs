@@ -8,9 +8,9 @@ namespace PottyPaths.Engine;
 /// </summary>
 internal static class AudioHeaders
 {
-    public static float ReadLength(string filePath)
+    public static float ReadLength(string filePath, string? root = null)
     {
-        using var file = File.OpenRead(filePath);
+        using var file = AssetFile.OpenRead(filePath, root);
         Span<byte> head = stackalloc byte[4];
         if (file.ReadAtLeast(head, 4, throwOnEndOfStream: false) < 4) throw new InvalidDataException("the file is too short for a sound");
         file.Position = 0;

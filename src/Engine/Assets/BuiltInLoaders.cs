@@ -41,14 +41,14 @@ internal static class BuiltInLoaders
 
     public static TextAsset Text(string filePath, string resourcePath)
     {
-        var bytes = File.ReadAllBytes(filePath);
+        var bytes = AssetFile.ReadAllBytes(filePath);
         return new TextAsset { text = DecodeText(bytes), bytes = bytes, filePath = filePath, resourcePath = resourcePath };
     }
 
     public static FontAsset Font(string filePath, string resourcePath)
     {
         Span<byte> magic = stackalloc byte[4];
-        using (var file = File.OpenRead(filePath))
+        using (var file = AssetFile.OpenRead(filePath))
             if (file.ReadAtLeast(magic, 4, throwOnEndOfStream: false) < 4) throw new InvalidDataException("the font file is too short");
         bool known = magic.SequenceEqual(new byte[] { 0, 1, 0, 0 }) || magic.SequenceEqual("OTTO"u8) || magic.SequenceEqual("true"u8);
         if (magic.SequenceEqual("ttcf"u8)) throw new InvalidDataException("font collections (.ttc) are not supported; extract one font");
@@ -64,10 +64,10 @@ internal static class BuiltInLoaders
     static IReadOnlyList<string> FontFallbacks(string fontPath)
     {
         var sidecar = Path.ChangeExtension(fontPath, ".font.json");
-        if (!File.Exists(sidecar)) return [];
         try
         {
-            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(sidecar));
+            if (AssetFile.ReadIfPresent(sidecar) is not { } bytes) return [];
+            using var doc = System.Text.Json.JsonDocument.Parse(DecodeText(bytes));
             var folder = Path.GetDirectoryName(fontPath)!;
             var list = new List<string>();
             foreach (var item in doc.RootElement.GetProperty("fallback").EnumerateArray())
@@ -79,12 +79,17 @@ internal static class BuiltInLoaders
                     continue;
                 }
                 var path = Path.Combine(folder, name);
-                if (File.Exists(path)) list.Add(path);
-                else Log.Warn($"{sidecar}: fallback font {name} not found; skipped");
+                if (AssetFile.CanOpen(path)) list.Add(path);
+                else Log.Warn($"{sidecar}: fallback font {name} not found or outside the assets folder; skipped");
             }
             return list;
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
+        catch (AssetRefusedException e)
+        {
+            Log.Warn($"{sidecar}: refused ({e.Message}); no fallbacks");
+            return [];
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Warn($"{sidecar}: not a font sidecar ({e.Message}); no fallbacks");
             return [];
@@ -92,7 +97,7 @@ internal static class BuiltInLoaders
     }
 
     public static Prefab Prefab(string filePath, string resourcePath) =>
-        Engine.Prefab.Parse(DecodeText(File.ReadAllBytes(filePath)), resourcePath, filePath);
+        Engine.Prefab.Parse(DecodeText(AssetFile.ReadAllBytes(filePath)), resourcePath, filePath);
 
     /// <summary>UTF-8 with any byte-order mark dropped.</summary>
     public static string DecodeText(byte[] bytes)
@@ -114,12 +119,12 @@ internal readonly record struct SpriteSettings(Vector2? pivot, float? pixelsPerU
     {
         var dir = Path.GetDirectoryName(pictureFile) ?? "";
         var sidecar = Path.Combine(dir, Path.GetFileNameWithoutExtension(pictureFile) + ".sprite.json");
-        if (!File.Exists(sidecar)) return default;
         try
         {
-            return Parse(File.ReadAllText(sidecar), texture);
+            if (AssetFile.ReadIfPresent(sidecar) is not { } bytes) return default;
+            return Parse(BuiltInLoaders.DecodeText(bytes), texture);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Log.Warn($"Resources: sprite settings {sidecar} ignored: {e.Message}");
             return default;

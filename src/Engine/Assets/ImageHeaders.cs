@@ -12,7 +12,7 @@ internal static class ImageHeaders
 
     public static (int width, int height) ReadSize(string filePath)
     {
-        using var file = File.OpenRead(filePath);
+        using var file = AssetFile.OpenRead(filePath);
         Span<byte> head = stackalloc byte[8];
         if (file.ReadAtLeast(head, 8, throwOnEndOfStream: false) < 8) throw new InvalidDataException("the file is too short for a picture");
         file.Position = 0;

@@ -31,7 +31,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         lengthSeconds = 0f;
         if (!File.Exists(filePath)) return null;
-        try { lengthSeconds = AudioHeaders.ReadLength(filePath); }
+        try { lengthSeconds = AudioHeaders.ReadLength(filePath, AssetFile.StoreOrOwnFolder(filePath)); }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { lengthSeconds = 0f; }
         return new SilentClip(filePath, lengthSeconds);
     }

@@ -36,12 +36,31 @@ public static class Log
         return new OnDispose(() => { lock (Gate) Sinks.Remove(sink); });
     }
 
-    /// <summary>Appends every line to a file (the host opens one in the data folder).</summary>
+    /// <summary>
+    /// Appends every line to a file (the host opens one in the data folder). A new file is made
+    /// readable by its owner only (0600 on Unix): the log can show what the player did. An existing
+    /// file keeps its mode. Throws when the file cannot be opened; a line that cannot be written
+    /// later is dropped, and the file sink with it, rather than stopping the game.
+    /// </summary>
     public static IDisposable AddFileSink(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        var sink = AddSink((level, msg) => writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Tag(level)} {msg}"));
+        // Unbuffered: each line reaches the file as it is logged, and closing has nothing left to write
+        // (a buffer that cannot be flushed on a full disk would throw out of the app's exit).
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.ReadWrite, BufferSize = 0 };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        var writer = new StreamWriter(new FileStream(path, options)) { AutoFlush = true };
+        bool broken = false;
+        var sink = AddSink((level, msg) =>
+        {
+            if (broken) return;
+            try { writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {Tag(level)} {msg}"); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                broken = true;
+                if (_consoleEnabled) Console.Error.WriteLine($"[error] log file {path} cannot be written any more ({e.Message}); the console keeps the log.");
+            }
+        });
         return new OnDispose(() => { sink.Dispose(); writer.Dispose(); });
     }
 

@@ -1,143 +1,117 @@
-using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using static PottyPaths.Engine.ScenarioJson;
+using Fault = PottyPaths.Engine.JsonChecks.Fault;
 
 namespace PottyPaths.Engine;
 
 /// <summary>A scripted play session: preferences to set before start, then steps. Format: docs/SCENARIOS.md.</summary>
 public sealed class Scenario
 {
+    /// <summary>Far above any real scenario; keeps `--scenario /dev/zero` from eating the memory.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     public string Name { get; init; } = "";
     /// <summary>The registered scene to start with (null: the app's default).</summary>
     public string? SceneName { get; init; }
     /// <summary>Extra command-line style options the app applies (for example "--lang en").</summary>
     public IReadOnlyList<string> Options { get; init; } = Array.Empty<string>();
+    /// <summary>Whole numbers (ints), other finite numbers (floats) or texts; checked when read.</summary>
     public IReadOnlyDictionary<string, JsonElement> Prefs { get; init; } = new Dictionary<string, JsonElement>();
     public IReadOnlyList<ScenarioStep> Steps { get; init; } = Array.Empty<ScenarioStep>();
 
-    public static Scenario Load(string file) => Parse(File.ReadAllText(file), Path.GetFileName(file));
+    /// <summary>Reads a scenario file; any fault, a file that cannot be read included, is a <see cref="ScenarioFormatException"/>.</summary>
+    public static Scenario Load(string file)
+    {
+        string json;
+        try { json = ReadText(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new ScenarioFormatException($"{file}: cannot be read: {e.Message}", "", e);
+        }
+        return Parse(json, Path.GetFileName(file));
+    }
 
-    /// <summary>Reads a scenario; a fault throws <see cref="ScenarioFormatException"/> naming the source and the step.</summary>
+    static string ReadText(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        for (int n; (n = stream.Read(chunk, 0, chunk.Length)) > 0;)
+        {
+            buffer.Write(chunk, 0, n);
+            if (buffer.Length > MaxFileBytes) throw new IOException($"larger than {MaxFileBytes / (1024 * 1024)} MB");
+        }
+        buffer.Position = 0;
+        // As File.ReadAllText: UTF-8 unless a byte order mark says otherwise; bad bytes become U+FFFD.
+        using var reader = new StreamReader(buffer, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// Reads a scenario; a fault throws <see cref="ScenarioFormatException"/> naming the source and the
+    /// field ("broken.json: steps[2].drag[1] (step 3): ...").
+    /// </summary>
     public static Scenario Parse(string json, string source)
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new ScenarioFormatException($"{source}: not valid JSON: {e.Message}"); }
+        catch (JsonException e) { throw new ScenarioFormatException($"{source}: not valid JSON: {e.Message}", "", e); }
+        catch (ArgumentException e) { throw new ScenarioFormatException($"{source}: not valid text: {e.Message}", "", e); }
         using (doc)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new ScenarioFormatException($"{source}: the top level must be an object");
-            var prefs = new Dictionary<string, JsonElement>();
-            if (root.TryGetProperty("prefs", out var p))
-            {
-                if (p.ValueKind != JsonValueKind.Object) throw new ScenarioFormatException($"{source}: prefs must be an object");
-                foreach (var kv in p.EnumerateObject()) prefs[kv.Name] = kv.Value.Clone();
-            }
-            var options = new List<string>();
-            if (root.TryGetProperty("options", out var o))
-                foreach (var item in o.EnumerateArray()) options.Add(item.GetString() ?? "");
-            var steps = new List<ScenarioStep>();
-            if (!root.TryGetProperty("steps", out var s) || s.ValueKind != JsonValueKind.Array)
-                throw new ScenarioFormatException($"{source}: steps must be an array");
-            int i = 0;
-            foreach (var step in s.EnumerateArray())
-            {
-                i++;
-                try { steps.Add(ScenarioStep.Parse(step.Clone(), i)); }
-                catch (ScenarioFormatException e) { throw new ScenarioFormatException($"{source}: step {i}: {e.Message}"); }
-                catch (Exception e) when (e is InvalidOperationException or FormatException or KeyNotFoundException)
-                { throw new ScenarioFormatException($"{source}: step {i}: {e.Message}"); }
-            }
-            return new Scenario
-            {
-                Name = root.TryGetProperty("name", out var n) ? n.GetString() ?? source : source,
-                SceneName = root.TryGetProperty("scene", out var sc) ? sc.GetString() : null,
-                Options = options,
-                Prefs = prefs,
-                Steps = steps,
-            };
+            try { return Read(doc.RootElement, source); }
+            catch (Fault f) { throw new ScenarioFormatException($"{source}: {(f.Path.Length == 0 ? "(top level)" : f.Path)}: {f.Message}", f.Path); }
+            // A check this reader forgot: still the clean "broken file" answer, though without the field.
+            catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or OverflowException or KeyNotFoundException or IndexOutOfRangeException)
+            { throw new ScenarioFormatException($"{source}: cannot be read: {e.Message}", "", e); }
         }
+    }
+
+    static Scenario Read(JsonElement root, string source)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new Fault("", $"the top level must be an object, not {JsonChecks.Describe(root.ValueKind)}");
+        ObjectAt(root, "");
+
+        var prefs = new Dictionary<string, JsonElement>();
+        if (root.TryGetProperty("prefs", out var p))
+            foreach (var kv in ObjectAt(p, "prefs").EnumerateObject())
+                prefs[kv.Name] = PrefValue(kv.Value, FieldPath("prefs", kv.Name));
+
+        var options = new List<string>();
+        if (root.TryGetProperty("options", out var o))
+        {
+            int i = 0;
+            foreach (var item in ArrayAt(o, "options").EnumerateArray()) options.Add(Text(item, ItemPath("options", i++)));
+        }
+
+        if (!root.TryGetProperty("steps", out var s)) throw new Fault("steps", "missing: a scenario needs an array of steps");
+        var steps = new List<ScenarioStep>();
+        int index = 0;
+        foreach (var step in ArrayAt(s, "steps").EnumerateArray())
+        {
+            string path = ItemPath("steps", index++);
+            try { steps.Add(ScenarioStep.Parse(step, index, path)); }
+            // Step numbers as the run prints them (from 1) beside the JSON place (from 0).
+            catch (Fault f) { throw new Fault($"{f.Path} (step {index})", f.Message); }
+        }
+
+        return new Scenario
+        {
+            Name = (root.TryGetProperty("name", out var n) ? TextOrNull(n, "name") : null) is { Length: > 0 } name ? name : source,
+            SceneName = root.TryGetProperty("scene", out var sc) ? TextOrNull(sc, "scene", allowEmpty: false) : null,
+            Options = options,
+            Prefs = prefs,
+            Steps = steps,
+        };
     }
 }
 
-public sealed class ScenarioFormatException(string message) : Exception(message);
-
-public enum StepKind { Wait, WaitUntil, Tap, Press, Move, Release, Drag, Key, Expect, Screenshot, Pause, Resume, Log }
-
-/// <summary>One step; which members matter depends on <see cref="Kind"/>.</summary>
-public sealed class ScenarioStep
+/// <summary>
+/// A scenario that cannot be played as written; <see cref="Field"/> is where ("steps[2].drag", "" for the whole
+/// file). When the fault came from below (the file system, the JSON parser) it is kept as the inner exception.
+/// </summary>
+public sealed class ScenarioFormatException(string message, string field = "", Exception? inner = null) : Exception(message, inner)
 {
-    public required int Index { get; init; }
-    public required StepKind Kind { get; init; }
-    public int Frames { get; init; } = 1;
-    public int MaxFrames { get; init; } = 600;
-    public string? ObjectPath { get; init; }
-    public IReadOnlyList<Vector2> Points { get; init; } = Array.Empty<Vector2>();
-    public bool World { get; init; }
-    public int FramesPerPoint { get; init; } = 1;
-    public string? Text { get; init; }
-    public ScenarioCondition? Condition { get; init; }
-
-    static readonly string[] Kinds = { "wait", "waitUntil", "tap", "press", "move", "release", "drag", "key", "expect", "screenshot", "pause", "resume", "log" };
-
-    internal static ScenarioStep Parse(JsonElement e, int index)
-    {
-        if (e.ValueKind != JsonValueKind.Object) throw new ScenarioFormatException("a step must be an object");
-        string? kindName = null;
-        foreach (var k in Kinds)
-            if (e.TryGetProperty(k, out _))
-            {
-                if (kindName != null) throw new ScenarioFormatException($"a step has both '{kindName}' and '{k}'");
-                kindName = k;
-            }
-        if (kindName == null) throw new ScenarioFormatException($"unknown step; expected one of {string.Join(", ", Kinds)}");
-        var value = e.GetProperty(kindName);
-        bool world = e.TryGetProperty("space", out var sp) && sp.GetString() == "world";
-        int fpp = e.TryGetProperty("framesPerPoint", out var f) ? f.GetInt32() : 1;
-        int maxFrames = e.TryGetProperty("maxFrames", out var mf) ? mf.GetInt32() : 600;
-        switch (kindName)
-        {
-            case "wait":
-                return new ScenarioStep { Index = index, Kind = StepKind.Wait, Frames = value.GetInt32() };
-            case "waitUntil":
-                return new ScenarioStep { Index = index, Kind = StepKind.WaitUntil, MaxFrames = maxFrames, Condition = ScenarioCondition.Parse(value) };
-            case "expect":
-                return new ScenarioStep { Index = index, Kind = StepKind.Expect, Condition = ScenarioCondition.Parse(value) };
-            case "tap" when value.ValueKind == JsonValueKind.String:
-                return new ScenarioStep { Index = index, Kind = StepKind.Tap, ObjectPath = value.GetString() };
-            case "tap":
-            case "press":
-            case "move":
-            case "release":
-                var kind = kindName switch { "tap" => StepKind.Tap, "press" => StepKind.Press, "move" => StepKind.Move, _ => StepKind.Release };
-                return new ScenarioStep { Index = index, Kind = kind, Points = new[] { ReadPoint(value) }, World = world };
-            case "drag":
-                var pts = new List<Vector2>();
-                foreach (var pt in value.EnumerateArray()) pts.Add(ReadPoint(pt));
-                if (pts.Count < 2) throw new ScenarioFormatException("drag needs at least two points");
-                return new ScenarioStep { Index = index, Kind = StepKind.Drag, Points = pts, World = world, FramesPerPoint = Math.Max(1, fpp) };
-            case "key":
-                return new ScenarioStep { Index = index, Kind = StepKind.Key, Text = value.GetString() };
-            case "screenshot":
-                return new ScenarioStep { Index = index, Kind = StepKind.Screenshot, Text = value.GetString() };
-            case "pause":
-                return new ScenarioStep { Index = index, Kind = value.GetBoolean() ? StepKind.Pause : StepKind.Resume };
-            default:
-                return new ScenarioStep { Index = index, Kind = StepKind.Log, Text = value.ToString() };
-        }
-    }
-
-    internal static Vector2 ReadPoint(JsonElement e)
-    {
-        if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() < 2)
-            throw new ScenarioFormatException($"expected a point [x, y], got {e.GetRawText()}");
-        return new Vector2(e[0].GetSingle(), e[1].GetSingle());
-    }
-
-    public override string ToString() => Kind switch
-    {
-        StepKind.Wait => $"wait {Frames}",
-        StepKind.Tap when ObjectPath != null => $"tap {ObjectPath}",
-        StepKind.Expect or StepKind.WaitUntil => $"{Kind.ToString().ToLowerInvariant()} {Condition}",
-        _ => Kind.ToString().ToLowerInvariant(),
-    };
+    public string Field { get; } = field;
 }

@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using static PottyPaths.Engine.ScenarioJson;
+using Fault = PottyPaths.Engine.JsonChecks.Fault;
 
 namespace PottyPaths.Engine;
 
@@ -30,37 +32,49 @@ public sealed class ScenarioCondition
 
     static readonly HashSet<string> Known = new() { "object", "exists", "active", "position", "tolerance", "component", "member", "pref", "equals", "atLeast", "atMost" };
 
-    internal static ScenarioCondition Parse(JsonElement e)
+    /// <param name="path">Where the condition is in the file ("steps[3].expect"), for messages.</param>
+    internal static ScenarioCondition Parse(JsonElement e, string path)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new ScenarioFormatException("a condition must be an object");
-        foreach (var p in e.EnumerateObject())
-            if (!Known.Contains(p.Name)) throw new ScenarioFormatException($"unknown condition member '{p.Name}'");
+        if (e.ValueKind != JsonValueKind.Object) throw new Fault(path, $"a condition must be an object, not {JsonChecks.Describe(e.ValueKind)}");
+        foreach (var p in ObjectAt(e, path).EnumerateObject())
+            if (!Known.Contains(p.Name)) throw new Fault(FieldPath(path, p.Name), $"unknown condition member '{p.Name}'");
         Vector3? pos = null;
-        if (e.TryGetProperty("position", out var pe))
-        {
-            var v = ScenarioStep.ReadPoint(pe);
-            pos = new Vector3(v, pe.GetArrayLength() > 2 ? pe[2].GetSingle() : float.NaN);
-        }
+        if (e.TryGetProperty("position", out var pe)) pos = ReadPosition(pe, FieldPath(path, "position"));
         var c = new ScenarioCondition
         {
-            ObjectPath = Str(e, "object"),
-            Exists = Bool(e, "exists"),
-            Active = Bool(e, "active"),
+            ObjectPath = Str(e, path, "object"),
+            Exists = Flag(e, path, "exists"),
+            Active = Flag(e, path, "active"),
             Position = pos,
-            Tolerance = e.TryGetProperty("tolerance", out var t) ? t.GetSingle() : 0.01f,
-            ComponentType = Str(e, "component"),
-            Member = Str(e, "member"),
-            PrefKey = Str(e, "pref"),
-            EqualsValue = e.TryGetProperty("equals", out var eq) ? eq.Clone() : null,
-            AtLeast = e.TryGetProperty("atLeast", out var al) ? al.GetDouble() : null,
-            AtMost = e.TryGetProperty("atMost", out var am) ? am.GetDouble() : null,
+            Tolerance = e.TryGetProperty("tolerance", out var t) ? ReadTolerance(t, FieldPath(path, "tolerance")) : 0.01f,
+            ComponentType = Str(e, path, "component"),
+            Member = Str(e, path, "member"),
+            PrefKey = Str(e, path, "pref"),
+            EqualsValue = e.TryGetProperty("equals", out var eq) ? Comparable(eq, FieldPath(path, "equals")) : null,
+            AtLeast = e.TryGetProperty("atLeast", out var al) ? Number(al, FieldPath(path, "atLeast")) : null,
+            AtMost = e.TryGetProperty("atMost", out var am) ? Number(am, FieldPath(path, "atMost")) : null,
         };
-        if (c.ObjectPath == null && c.PrefKey == null) throw new ScenarioFormatException("a condition needs 'object' or 'pref'");
-        if (c.Member != null && c.ComponentType == null) throw new ScenarioFormatException("'member' needs 'component'");
+        if (c.ObjectPath == null && c.PrefKey == null) throw new Fault(path, "a condition needs 'object' or 'pref'");
+        if (c.Member != null && c.ComponentType == null) throw new Fault(path, "'member' needs 'component'");
         return c;
 
-        static string? Str(JsonElement e, string n) => e.TryGetProperty(n, out var v) ? v.GetString() : null;
-        static bool? Bool(JsonElement e, string n) => e.TryGetProperty(n, out var v) ? v.GetBoolean() : null;
+        static string? Str(JsonElement e, string path, string n) => e.TryGetProperty(n, out var v) ? Text(v, FieldPath(path, n), allowEmpty: false) : null;
+        static bool? Flag(JsonElement e, string path, string n) => e.TryGetProperty(n, out var v) ? Bool(v, FieldPath(path, n)) : null;
+    }
+
+    /// <summary>[x, y] or [x, y, z]; without z any depth matches.</summary>
+    static Vector3 ReadPosition(JsonElement e, string path)
+    {
+        int n = e.ValueKind == JsonValueKind.Array ? e.GetArrayLength() : 0;
+        if (n is not (2 or 3)) throw new Fault(path, $"expected a position [x, y] or [x, y, z], got {ScenarioStep.Shorten(e.GetRawText())}");
+        return new Vector3(Single(e[0], ItemPath(path, 0)), Single(e[1], ItemPath(path, 1)), n == 3 ? Single(e[2], ItemPath(path, 2)) : float.NaN);
+    }
+
+    static float ReadTolerance(JsonElement e, string path)
+    {
+        float t = Single(e, path);
+        if (t < 0) throw new Fault(path, $"must not be negative, not {e.GetRawText()}");
+        return t;
     }
 
     /// <summary>Checks the condition; on failure <paramref name="why"/> says what was found instead.</summary>
@@ -167,7 +181,17 @@ public sealed class ScenarioCondition
             var f = t.GetField(part, flags);
             if (f != null) { value = f.GetValue(value); continue; }
             var p = t.GetProperty(part, flags);
-            if (p != null && p.GetIndexParameters().Length == 0) { value = p.GetValue(value); continue; }
+            if (p != null && p.GetIndexParameters().Length == 0)
+            {
+                // A getter that throws is a finding about the game, not a reason to stop the whole run.
+                try { value = p.GetValue(value); }
+                catch (TargetInvocationException e)
+                {
+                    error = $"{t.Name}.{part} threw {e.InnerException?.GetType().Name}: {e.InnerException?.Message}";
+                    return false;
+                }
+                continue;
+            }
             error = $"{t.Name} has no field or property '{part}'";
             return false;
         }

@@ -21,7 +21,10 @@ public static class ScenarioRunner
         foreach (var step in scenario.Steps)
         {
             log?.WriteLine($"  step {step.Index}: {step}");
-            string? fatal = RunStep(step, host, pointer, failures);
+            string? fatal;
+            try { fatal = RunStep(step, host, pointer, failures); }
+            // "space": "world" in a scene without a camera: the step cannot be played, the run stops cleanly.
+            catch (InvalidOperationException e) { fatal = $"step {step.Index} ({step}): {e.Message}"; }
             if (fatal != null) { failures.Add(fatal); break; }
         }
         return new ScenarioResult(failures.Count == 0, failures, host.Scene.Clock.frameCount - startFrame);

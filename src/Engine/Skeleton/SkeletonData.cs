@@ -140,7 +140,11 @@ public sealed class SkeletonData
     public static SkeletonData? LoadFromFile(string path, string? resourcePath = null)
     {
         string text;
-        try { text = File.ReadAllText(path); }
+        try
+        {
+            // Confined like every asset: to its assets folder, or to its own folder when it lies in none.
+            text = BuiltInLoaders.DecodeText(AssetFile.ReadAllBytes(path, AssetFile.StoreOrOwnFolder(path)));
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Skeleton file '{path}'{(resourcePath != null ? $" (resource '{resourcePath}')" : "")}: cannot be read: {e.Message}");

@@ -47,7 +47,13 @@ public sealed class SkeletonDataAsset : Asset
         string resourceFolder = slash < 0 ? "" : resourcePath[..slash];
         return Create(data, image =>
         {
-            var file = Path.Combine(folder, image.Replace('/', Path.DirectorySeparatorChar));
+            // Pictures live in the skeleton's folder or below it; a name that climbs out is never opened.
+            var file = Path.GetFullPath(Path.Combine(folder, image.Replace('/', Path.DirectorySeparatorChar)));
+            if (AssetPath.Problem(image) != null || !AssetPath.IsInside(folder, file))
+            {
+                Log.Warn($"Skeleton '{data.Source}': picture '{image}' lies outside the skeleton's folder; not loaded.");
+                return null;
+            }
             var res = (resourceFolder.Length == 0 ? "" : resourceFolder + "/") + image[..^Path.GetExtension(image).Length];
             return PictureLoader(file, res);
         }, resourcePath, jsonPath);
@@ -79,7 +85,23 @@ public sealed class SkeletonDataAsset : Asset
     /// <summary>A texture known by its PNG header (size) and file path; the backend uploads the pixels when drawing.</summary>
     public static Texture2D? LoadPngByHeader(string filePath, string resourcePath)
     {
-        if (!PngHeader.TryReadSize(filePath, out int w, out int h)) return null;
+        // Confined like every asset: to its assets folder, or to its own folder when it lies in none (tools, tests).
+        Span<byte> head = stackalloc byte[24];
+        try
+        {
+            using var fs = AssetFile.OpenRead(filePath, AssetFile.StoreOrOwnFolder(filePath));
+            if (fs.ReadAtLeast(head, 24, throwOnEndOfStream: false) < 24) return null;
+        }
+        catch (AssetRefusedException e)
+        {
+            Log.Warn($"Skeleton picture refused: {e.Message}");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        if (!PngHeader.TryReadSize(head, out int w, out int h)) return null;
         return new Texture2D { width = w, height = h, filePath = filePath, resourcePath = resourcePath };
     }
 }

@@ -10,7 +10,7 @@ public static class DataFolder
 
     /// <summary>
     /// <paramref name="overrideDir"/> (the app's <c>--data-dir</c>) when given, else the usual
-    /// per-user folder of this system; created if missing. Throws <see cref="IOException"/> with
+    /// per-user folder of this system; created (0700) if missing. Throws <see cref="IOException"/> with
     /// the folder named when it cannot be created (the host reports it and stops).
     /// </summary>
     public static string Resolve(string? overrideDir) =>
@@ -23,7 +23,7 @@ public static class DataFolder
         try
         {
             folder = Path.GetFullPath(folder);
-            Directory.CreateDirectory(folder);
+            PrivateFiles.CreateFolder(folder);
             return folder;
         }
         catch (Exception e)

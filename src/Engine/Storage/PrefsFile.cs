@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -72,20 +74,46 @@ internal static class PrefsFile
             }
             if (!version.TryGetInt32(out int v) || v != CurrentVersion)
             {
-                result.CorruptReason = $"unknown version {version.GetRawText()} (this build reads {CurrentVersion})";
+                result.CorruptReason = $"unknown version {Shorten(RawText(version))} (this build reads {CurrentVersion})";
                 return result;
             }
-            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+            // Of a repeated "values" the last is read, as any JSON reader does; the earlier ones
+            // would vanish at the next save, so they count as skipped and the file is kept aside.
+            JsonElement values = default;
+            int valuesCount = 0;
+            foreach (var member in root.EnumerateObject())
+            {
+                if (!member.NameEquals("values")) continue;
+                values = member.Value;
+                valuesCount++;
+            }
+            if (valuesCount == 0 || values.ValueKind != JsonValueKind.Object)
             {
                 result.CorruptReason = "no \"values\" object";
                 return result;
             }
+            for (int n = 1; n < valuesCount; n++)
+                result.SkippedEntries.Add($"\"values\" number {n} of {valuesCount}: only the last one is read");
+            int position = 0;
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in values.EnumerateObject())
             {
+                position++;
+                if (!TryDecode(() => entry.Name, out string key))
+                {
+                    result.SkippedEntries.Add($"number {position} (key \"{Shorten(RawName(entry))}\"): the key is not valid text");
+                    continue;
+                }
+                // The last one wins, as in any JSON reader; the earlier one would vanish at the next save.
+                if (!seen.Add(key))
+                {
+                    result.SkippedEntries.Add($"\"{key}\": appears more than once; the last one is used");
+                    result.Values.Remove(key);
+                }
                 if (TryReadEntry(entry.Value, out var value, out var problem))
-                    result.Values[entry.Name] = value;
+                    result.Values[key] = value;
                 else
-                    result.SkippedEntries.Add($"\"{entry.Name}\": {problem}");
+                    result.SkippedEntries.Add($"\"{key}\": {problem}");
             }
         }
         return result;
@@ -110,7 +138,12 @@ internal static class PrefsFile
             problem = "no \"value\"";
             return false;
         }
-        switch (type.GetString())
+        if (!TryDecode(type.GetString, out string typeName))
+        {
+            problem = "\"type\" is not valid text";
+            return false;
+        }
+        switch (typeName)
         {
             case "int":
                 if (raw.ValueKind == JsonValueKind.Number && raw.TryGetInt32(out int i))
@@ -119,7 +152,7 @@ internal static class PrefsFile
                     return true;
                 }
                 problem = raw.ValueKind == JsonValueKind.Number
-                    ? $"int value {raw.GetRawText()} is not a whole number in range"
+                    ? $"int value {Shorten(RawText(raw))} is not a whole number in range"
                     : $"int value is {JsonChecks.Describe(raw.ValueKind)}";
                 return false;
             case "float":
@@ -128,18 +161,20 @@ internal static class PrefsFile
                     value = PrefValue.Of(f);
                     return true;
                 }
-                problem = $"float value {Shorten(raw.GetRawText())} is not a number";
+                problem = $"float value {Shorten(RawText(raw))} is not a number";
                 return false;
             case "string":
-                if (raw.ValueKind == JsonValueKind.String)
+                if (raw.ValueKind == JsonValueKind.String && TryDecode(raw.GetString, out string text))
                 {
-                    value = PrefValue.Of(raw.GetString()!);
+                    value = PrefValue.Of(text);
                     return true;
                 }
-                problem = $"string value is {JsonChecks.Describe(raw.ValueKind)}";
+                problem = raw.ValueKind == JsonValueKind.String
+                    ? $"string value {Shorten(RawText(raw))} is not valid text"
+                    : $"string value is {JsonChecks.Describe(raw.ValueKind)}";
                 return false;
             default:
-                problem = $"unknown type \"{Shorten(type.GetString() ?? "")}\"";
+                problem = $"unknown type \"{Shorten(typeName)}\"";
                 return false;
         }
     }
@@ -151,7 +186,8 @@ internal static class PrefsFile
             return raw.TryGetSingle(out f) && float.IsFinite(f);
         if (raw.ValueKind != JsonValueKind.String) return false;
         // JSON has no NaN or infinities; they are written as these three texts.
-        switch (raw.GetString())
+        if (!TryDecode(raw.GetString, out string text)) return false;
+        switch (text)
         {
             case "NaN": f = float.NaN; return true;
             case "Infinity": f = float.PositiveInfinity; return true;
@@ -159,6 +195,28 @@ internal static class PrefsFile
             default: return false;
         }
     }
+
+    /// <summary>
+    /// The JSON reader only decodes text when asked, and then throws on invalid UTF-8 or an
+    /// unpaired <c>\ud800</c> escape: such text makes its entry bad instead of the whole file.
+    /// </summary>
+    static bool TryDecode(Func<string?> read, out string text)
+    {
+        try
+        {
+            text = read() ?? "";
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
+        }
+    }
+
+    // For log lines about text that does not decode: bad bytes show as U+FFFD, escapes as written.
+    static string RawName(JsonProperty p) => Encoding.UTF8.GetString(JsonMarshal.GetRawUtf8PropertyName(p));
+    static string RawText(JsonElement e) => Encoding.UTF8.GetString(JsonMarshal.GetRawUtf8Value(e));
 
     public static byte[] Serialize(IEnumerable<KeyValuePair<string, PrefValue>> values)
     {

@@ -9,6 +9,7 @@ public sealed partial class PrefsStore
     string? _preserveAs;
     int _failedSaves;
     string? _lastFailure;
+    bool _folderSyncFailed;
 
     /// <summary>Runs after the temporary file is written and flushed, before it replaces the real one.</summary>
     internal Action? BeforeRename { get; set; }
@@ -24,7 +25,7 @@ public sealed partial class PrefsStore
         try
         {
             full = Path.GetFullPath(folder);
-            Directory.CreateDirectory(full);
+            PrivateFiles.CreateFolder(full);
         }
         catch (Exception e)
         {
@@ -52,10 +53,17 @@ public sealed partial class PrefsStore
             return;
         }
 
-        var read = PrefsFile.Parse(bytes);
+        PrefsFile.ReadResult read;
+        try { read = PrefsFile.Parse(bytes); }
+        catch (Exception e)
+        {
+            // The reader is meant to report every fault itself; if it ever does not, the file is
+            // still just a bad file, and the game must start.
+            read = new PrefsFile.ReadResult { CorruptReason = $"the reader failed ({e.GetType().Name}: {e.Message})" };
+        }
         if (read.CorruptReason != null)
         {
-            SetAside(path, read.CorruptReason, move: true);
+            SetAside(path, bytes, read.CorruptReason, move: true);
             return;
         }
         foreach (var (key, value) in read.Values) _values[key] = value;
@@ -64,16 +72,21 @@ public sealed partial class PrefsStore
         foreach (var skipped in read.SkippedEntries)
             Log.Warn($"Preferences: skipped entry {skipped} in {path}.");
         // The next save drops those entries, so the file as it was is kept beside it.
-        SetAside(path, $"{read.SkippedEntries.Count} entries skipped", move: false);
+        SetAside(path, bytes, $"{read.SkippedEntries.Count} entries skipped", move: false);
     }
 
-    void SetAside(string path, string reason, bool move)
+    void SetAside(string path, byte[] bytes, string reason, bool move)
     {
         string aside = AsideName("corrupt");
         try
         {
-            if (move) File.Move(path, aside);
-            else File.Copy(path, aside);
+            // Set-aside files hold the player's progress too: only the player may read them.
+            if (move)
+            {
+                File.Move(path, aside);
+                PrivateFiles.MakePrivate(aside);
+            }
+            else WriteDurably(aside, bytes, PrivateFiles.FileMode, mustBeNew: true);
             Log.Warn(move
                 ? $"Preferences: {path} is unusable ({reason}); moved it to {aside} and starting with no values."
                 : $"Preferences: {path} had bad entries ({reason}); kept a copy of it as {aside}.");
@@ -135,7 +148,8 @@ public sealed partial class PrefsStore
             try
             {
                 if (_preserveAs != null && !PreserveUnloadedFile(path)) return false;
-                WriteDurably(tmp, bytes);
+                // A new file is the player's alone; a mode the player gave the old one is kept.
+                WriteDurably(tmp, bytes, PrivateFiles.ModeOf(path));
                 BeforeRename?.Invoke();
                 File.Move(tmp, path, overwrite: true);
             }
@@ -145,6 +159,7 @@ public sealed partial class PrefsStore
                 ReportFailure($"Preferences: could not save {path} ({e.GetType().Name}: {e.Message}); the changes stay pending.");
                 return false;
             }
+            SyncFolder(path);
             if (_failedSaves > 0) Log.Info($"Preferences: saved {path} after {_failedSaves} failed attempts.");
             _failedSaves = 0;
             _lastFailure = null;
@@ -165,7 +180,7 @@ public sealed partial class PrefsStore
         }
         try
         {
-            WriteDurably(aside, _hooks.ReadAllBytes(path));
+            WriteDurably(aside, _hooks.ReadAllBytes(path), PrivateFiles.FileMode);
         }
         catch (Exception e)
         {
@@ -187,9 +202,22 @@ public sealed partial class PrefsStore
         Log.Error(message);
     }
 
-    static void WriteDurably(string file, byte[] bytes)
+    /// <summary>
+    /// The rename lives in the folder's entries, which the disk may still hold only in its cache:
+    /// without this a power cut soon after a save can bring back the old file, or none. The save
+    /// itself has happened either way, so a failure here is logged once and not a failed save.
+    /// </summary>
+    void SyncFolder(string path)
     {
-        using var fs = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None);
+        string folder = Path.GetDirectoryName(path)!;
+        if (_hooks.SyncFolder(folder) || _folderSyncFailed) return;
+        _folderSyncFailed = true;
+        Log.Warn($"Preferences: could not flush the folder {folder} to the disk; a power cut soon after a save may undo it.");
+    }
+
+    static void WriteDurably(string file, byte[] bytes, UnixFileMode mode, bool mustBeNew = false)
+    {
+        using var fs = PrivateFiles.Create(file, mode, mustBeNew);
         fs.Write(bytes);
         fs.Flush(flushToDisk: true);
     }

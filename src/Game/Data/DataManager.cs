@@ -4,6 +4,7 @@ namespace PottyPaths.Game;
 
 /// <summary>
 /// The player's progress in memory, written straight through to the preferences by every setter.
+/// Stored values are brought into their ranges as they are read, so the game only ever sees sane ones.
 /// </summary>
 public sealed partial class DataManager : Component
 {
@@ -75,52 +76,37 @@ public sealed partial class DataManager : Component
         set { skinProgress = value > 1f ? 1f : value; PlayerPrefs.SetFloat(Const.skinProgress, skinProgress); }
     }
 
-    /// <summary>Reads every stored value (defaults where absent), the owned lists and the catalogue. Once per run.</summary>
+    /// <summary>
+    /// Reads every stored value (defaults where absent), the catalogue and the owned lists, each
+    /// value brought into its range on the way in (see StoredProgress.cs). Once per run.
+    /// </summary>
     public void InitGameData()
     {
-        curPvPLev = ReadNonZero(Const.curPvPLev, 1);
-        curPvELev = ReadNonZero(Const.curPvELev, 1);
-        useSkinMan = ReadNonZero(Const.useSkinMan, 1);
-        useSkinWoman = ReadNonZero(Const.useSkinWoman, 2);
-        usePveToilet = ReadNonZero(Const.usePveToilet, 1);
-        ownGoldCoins = PlayerPrefs.GetInt(Const.ownGoldCoins, 0);
-        hasSignDays = PlayerPrefs.GetInt(Const.HasSignDays, 0);
-        skinProgress = PlayerPrefs.GetFloat(Const.skinProgress, 0f);
-        lastSignTime = PlayerPrefs.GetString(Const.lastSignTime, "");
-
-        ReadOwnedList(Const.ownSkins, ownSkins, Const.CharaSkinCount, 1, 2);
-        ReadOwnedList(Const.ownToilets, ownToilets, Const.TotileSkinCount, 1);
+        // The catalogue first: it says which skin ids exist.
         InitGameXmlData();
+        curPvPLev = ReadLevel(Const.curPvPLev, Const.MaxPvPLevel);
+        curPvELev = ReadLevel(Const.curPvELev, Const.MaxPvELevel);
+        ownGoldCoins = ReadWhole(Const.ownGoldCoins, 0, v => Math.Max(v, 0), "is negative");
+        hasSignDays = ReadWhole(Const.HasSignDays, 0, v => Math.Clamp(v, 0, SignUI.DayCount), $"is outside 0..{SignUI.DayCount}");
+        skinProgress = ReadProgress();
+        lastSignTime = ReadText(Const.lastSignTime, "a text", "\"\"", out _);
+
+        var knownSkins = KnownIn(skinDatas, Const.CharaSkinCount);
+        var knownToilets = KnownIn(toiletDatas, Const.TotileSkinCount);
+        var storedSkins = ReadOwnedList(Const.ownSkins, ownSkins, knownSkins, Const.CharaSkinCount, StartingSkins);
+        var storedToilets = ReadOwnedList(Const.ownToilets, ownToilets, knownToilets, Const.TotileSkinCount, StartingToilets);
+        useSkinMan = ReadInUse(Const.useSkinMan, 1, ownSkins, knownSkins, Const.CharaSkinCount);
+        useSkinWoman = ReadInUse(Const.useSkinWoman, 2, ownSkins, knownSkins, Const.CharaSkinCount);
+        usePveToilet = ReadInUse(Const.usePveToilet, 1, ownToilets, knownToilets, Const.TotileSkinCount);
+        SettleOwnedList(Const.ownSkins, storedSkins, ownSkins, StartingSkins);
+        SettleOwnedList(Const.ownToilets, storedToilets, ownToilets, StartingToilets);
     }
 
-    static int ReadNonZero(string key, int fallback)
-    {
-        int v = PlayerPrefs.GetInt(key, 0);
-        return v == 0 ? fallback : v;
-    }
+    static readonly int[] StartingSkins = { 1, 2 };
+    static readonly int[] StartingToilets = { 1 };
 
-    /// <summary>
-    /// "1_2_5" → [1, 2, 5], at most <paramref name="cap"/> ids. No text yet → the defaults. We only
-    /// ever write well-formed lists; an empty or non-numeric piece (a damaged file) is skipped with
-    /// a log line so the player keeps every skin that can still be read.
-    /// </summary>
-    internal static void ReadOwnedList(string key, List<int> into, int cap, params int[] defaults)
-    {
-        var text = PlayerPrefs.GetString(key, "");
-        if (string.IsNullOrEmpty(text))
-        {
-            into.AddRange(defaults);
-            return;
-        }
-        foreach (var piece in text.Split('_'))
-        {
-            if (into.Count >= cap) break;
-            if (int.TryParse(piece, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int id))
-                into.Add(id);
-            else
-                Log.Warn($"DataManager: skipped unreadable piece \"{piece}\" of {key} \"{text}\"");
-        }
-    }
+    /// <summary>Pays coins (or takes them back): the sum stops at int.MaxValue instead of wrapping round to a negative number, which the setter would make 0.</summary>
+    public void AddGoldCoins(int amount) => OwnGoldCoins = (int)Math.Clamp((long)ownGoldCoins + amount, 0, int.MaxValue);
 
     public void AddOwnSkins(int skinId) => AddOwned(ownSkins, skinId, Const.CharaSkinCount, Const.ownSkins);
 

@@ -92,7 +92,7 @@ public sealed class GameOverUI : UIBase
                 }
             }
             SetImgimg(winImg?.gameObject, picture);
-            dataManager.OwnGoldCoins = dataManager.ownGoldCoins + Const.winGoldCoins;
+            dataManager.AddGoldCoins(Const.winGoldCoins);
         }
         else
         {
@@ -215,7 +215,7 @@ public sealed class GameOverUI : UIBase
         gameManager.PlayBtnSound();
         showAdVedeio(() =>
         {
-            dataManager.OwnGoldCoins = dataManager.ownGoldCoins + 2 * Const.winGoldCoins;
+            dataManager.AddGoldCoins(2 * Const.winGoldCoins);
             btnVedioGetTwoBeiCoins?.SetActive(false);
             showTip(gameManager.language == Language.Chinese ? "金币领取成功" : "received success");
             coinsPaid += 2 * Const.winGoldCoins;

@@ -130,7 +130,7 @@ public sealed class GameUI : UIBase
         int lev = IsPvp ? dataManager.curPvPLev : dataManager.curPvELev;
         string path = (IsPvp ? Const.pvpLevelResPathBefore : Const.pveLevelResPathBefore) + lev;
         var parent = gameSpace?.transform.Find("level") ?? gameSpace?.transform;
-        levObj = levelSource(path)?.Instantiate(parent);
+        levObj = levelSource(path)?.Instantiate(parent, LevelComponents.Allows);
         if (levObj == null)
         {
             Log.Error($"Game screen: level \"{path}\" could not be loaded.");

@@ -70,7 +70,7 @@ public sealed class SignUI : UIBase
     public void BtnSign()
     {
         if (!CanCollect()) return;
-        dataManager.OwnGoldCoins += coins[CollectedDays() + 1];
+        dataManager.AddGoldCoins(coins[CollectedDays() + 1]);
         FinishCollection();
     }
 
@@ -82,7 +82,7 @@ public sealed class SignUI : UIBase
             // The video may answer much later: collect only if the day is still open.
             if (!CanCollect()) return;
             showTip(gameManager.language == Language.Chinese ? "金币领取成功" : "received success");
-            dataManager.OwnGoldCoins += 2 * coins[CollectedDays() + 1];
+            dataManager.AddGoldCoins(2 * coins[CollectedDays() + 1]);
             FinishCollection();
         });
     }

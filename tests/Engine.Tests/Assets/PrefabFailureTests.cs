@@ -60,6 +60,8 @@ public class PrefabFailureTests
         { "layer out of range", Level(man: " \"layer\": 40,"), "players/man_1/layer: expected an integer from 0 to 31, got 40" },
         { "active as text", Level(man: " \"active\": \"no\","), "players/man_1/active: expected true or false, got \"no\"" },
         { "name with a slash", Level().Replace("\"man_1\"", "\"a/b\""), "players/children[0]/name: an object name cannot contain '/'" },
+        { "unpaired surrogate in a name", Level().Replace("\"man_1\"", "\"man\\ud800\""), "children[0]/children[0]/name: the text holds an unpaired surrogate escape" },
+        { "unpaired surrogate in a member name", Level("\"sp\\udc00eed\": 2"), "children[0]/children[0]/components[0]/(member 1): the member name holds an unpaired surrogate escape" },
         { "setter refusing the value", Level().Replace("{\"type\": \"DoorProbe\"}", "{\"type\": \"FussyProbe\", \"value\": -1}"), "players/woman_1/components[0].value: setting it failed: must not be negative" },
     };
 
@@ -89,6 +91,40 @@ public class PrefabFailureTests
         Assert.Equal(0, FussyProbe.Awakes);
         Assert.Equal(2, log.Matching(error!).Count);
         Assert.Empty(log.Lines.Except(log.Matching(error!)));
+    }
+
+    [Theory]
+    [InlineData("FussyProbe", true)]
+    [InlineData("DoorProbe", false)]
+    public void A_caller_that_limits_the_component_types_gets_nothing_built_when_one_is_outside(string woman, bool allowed)
+    {
+        using var assets = new TempAssets();
+        using var log = new LogCapture();
+        var scene = TestScenes.Fresh();
+        var parent = new GameObject("GameSpace", scene);
+        FussyProbe.Awakes = 0;
+        // Awake of the allowed FussyProbe shows whether anything was built before the refusal.
+        assets.Write(File + ".prefab.json", Level().Replace("{\"type\": \"DoorProbe\"}", $"{{\"type\": \"FussyProbe\"}}, {{\"type\": \"{woman}\"}}"));
+        var prefab = Resources.Load<Prefab>(File)!;
+        Predicate<Type> allows = t => t == typeof(WalkerProbe) || t == typeof(FussyProbe);
+
+        var root = prefab.Instantiate(parent.transform, allows);
+        if (allowed)
+        {
+            Assert.NotNull(root);
+            Assert.Equal(2, FussyProbe.Awakes);
+            Assert.Empty(log.Lines);
+            return;
+        }
+        Assert.Null(root);
+        Assert.Equal(0, parent.transform.childCount);
+        Assert.Equal(0, FussyProbe.Awakes);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(File + ": players/woman_1/components[1].type: component type 'DoorProbe'", line);
+        Assert.False(prefab.TryInstantiate(parent.transform, allows, out _, out var error));
+        Assert.Contains("'DoorProbe'", error);
+        // The same template is fine for a caller without limits.
+        Assert.NotNull(prefab.Instantiate(parent.transform));
     }
 
     [Fact]

@@ -230,6 +230,28 @@ public class ResourcePathSafetyTests
         Assert.Equal("inner", Resources.Load<TextAsset>("alias/inner")?.text);
     }
 
+    /// <summary>Files found next to an asset (a sprite's sidecar, a font's fallbacks) are held to the same folder.</summary>
+    [Fact]
+    public void Files_read_beside_an_asset_are_refused_when_a_link_leads_outside()
+    {
+        using var assets = new TempAssets();
+        using var log = new LogCapture();
+        var outside = Path.Combine(assets.Top, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllText(Path.Combine(outside, "s.sprite.json"), "{\"pixelsPerUnit\": 32}");
+        File.WriteAllBytes(Path.Combine(outside, "extra.ttf"), [0, 1, 0, 0, 0, 0]);
+        assets.Write("s.png", MediaFiles.Png(64, 32));
+        File.CreateSymbolicLink(Path.Combine(assets.Root, "s.sprite.json"), Path.Combine(outside, "s.sprite.json"));
+        assets.Write("f.ttf", [0, 1, 0, 0, 0, 0]);
+        assets.Write("f.font.json", "{\"fallback\": [\"extra.ttf\"]}");
+        File.CreateSymbolicLink(Path.Combine(assets.Root, "extra.ttf"), Path.Combine(outside, "extra.ttf"));
+
+        Assert.Equal(100f, Resources.Load<Sprite>("s")!.pixelsPerUnit);
+        Assert.Single(log.Matching("s.sprite.json"));
+        Assert.Empty(Resources.Load<FontAsset>("f")!.fallbackFilePaths);
+        Assert.Single(log.Matching("extra.ttf"));
+    }
+
     [Fact]
     public void A_link_loop_is_refused_not_followed_forever()
     {

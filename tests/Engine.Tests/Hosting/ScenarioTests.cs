@@ -70,18 +70,54 @@ public class ScenarioTests
     }
 
     [Theory]
-    [InlineData("""{ "steps": [ { "jump": 1 } ] }""", "step 1: unknown step")]
-    [InlineData("""{ "steps": [ { "wait": 1 }, { "drag": [[1, 2]] } ] }""", "step 2: drag needs at least two points")]
+    [InlineData("""{ "steps": [ { "jump": 1 } ] }""", "steps[0] (step 1): unknown step")]
+    [InlineData("""{ "steps": [ { "wait": 1 }, { "drag": [[1, 2]] } ] }""", "steps[1].drag (step 2): drag needs at least two points")]
     [InlineData("""{ "steps": [ { "expect": { "object": "a", "colour": 1 } } ] }""", "unknown condition member 'colour'")]
     [InlineData("""{ "steps": [ { "expect": { "exists": true } } ] }""", "needs 'object' or 'pref'")]
     [InlineData("""{ "steps": [ { "tap": [1] } ] }""", "expected a point")]
-    [InlineData("""{ "steps": 3 }""", "steps must be an array")]
+    [InlineData("""{ "steps": 3 }""", "steps: must be an array")]
     [InlineData("""{ "steps": [ """, "not valid JSON")]
     public void Broken_scenarios_are_refused_with_the_place_of_the_fault(string json, string expected)
     {
         var e = Assert.Throws<ScenarioFormatException>(() => Scenario.Parse(json, "broken.json"));
         Assert.StartsWith("broken.json", e.Message);
         Assert.Contains(expected, e.Message);
+    }
+
+    // Each of these once escaped as a raw InvalidOperationException and crashed the app.
+    [Theory]
+    [InlineData("""{ "name": 5, "steps": [] }""", "name")]
+    [InlineData("""{ "scene": ["main"], "steps": [] }""", "scene")]
+    [InlineData("""{ "options": "--lang en", "steps": [] }""", "options")]
+    [InlineData("""{ "options": ["--lang", 3], "steps": [] }""", "options[1]")]
+    [InlineData("""{ "name": "a\ud800b", "steps": [] }""", "name")]
+    [InlineData("""{ "options": ["\udc00"], "steps": [] }""", "options[0]")]
+    [InlineData("""{ "prefs": { "\ud800": 1 }, "steps": [] }""", "prefs.\\ud800")]
+    [InlineData("""{ "prefs": { "coin": [1] }, "steps": [] }""", "prefs.coin")]
+    [InlineData("""{ "steps": [ { "key": "\ud83d" } ] }""", "steps[0].key (step 1)")]
+    // A name that does not decode is named as the file spells it, at the top level too.
+    [InlineData("""{ "name": "x", "\udc00steps": [], "steps": [] }""", "\\udc00steps")]
+    [InlineData("""{ "steps": [ { "wait": 1, "a\ud800": 2 } ] }""", "steps[0].a\\ud800 (step 1)")]
+    [InlineData("""{ "steps": [ { "expect": { "object": "a", /* note */ "\udfff": 1 } } ] }""", "steps[0].expect.\\udfff (step 1)")]
+    [InlineData("""{ "steps": [ { "wait": "10" } ] }""", "steps[0].wait (step 1)")]
+    [InlineData("""{ "steps": [ { "wait": 2.5 } ] }""", "steps[0].wait (step 1)")]
+    [InlineData("""{ "steps": [ { "pause": 1 } ] }""", "steps[0].pause (step 1)")]
+    [InlineData("""{ "steps": [ { "tap": [1, 2], "space": 3 } ] }""", "steps[0].space (step 1)")]
+    [InlineData("""{ "steps": [ { "wait": 1 }, { "drag": [[0, 0], [1e400, 0]] } ] }""", "steps[1].drag[1][0] (step 2)")]
+    [InlineData("""{ "steps": [ { "expect": { "object": "a", "tolerance": "big" } } ] }""", "steps[0].expect.tolerance (step 1)")]
+    [InlineData("""{ "steps": [ { "waitUntil": { "pref": 7 } } ] }""", "steps[0].waitUntil.pref (step 1)")]
+    public void Fields_of_the_wrong_kind_are_refused_naming_the_file_and_the_field(string json, string field)
+    {
+        var e = Assert.Throws<ScenarioFormatException>(() => Scenario.Parse(json, "broken.json"));
+        Assert.StartsWith($"broken.json: {field}: ", e.Message);
+    }
+
+    [Fact]
+    public void Texts_with_paired_surrogates_and_null_defaults_are_kept()
+    {
+        var scenario = Scenario.Parse("""{ "name": "loo \ud83d\udebd", "scene": null, "options": [], "steps": [] }""", "ok.json");
+        Assert.Equal("loo \U0001F6BD", scenario.Name);
+        Assert.Null(scenario.SceneName);
     }
 
     [Fact]

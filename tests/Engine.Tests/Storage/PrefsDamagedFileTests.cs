@@ -111,6 +111,76 @@ public class PrefsDamagedFileTests
         Assert.Single(folder.AsideFiles());
     }
 
+    // '@' in the text stands for the bytes given; the log line must name the entry by `named`.
+    public static TheoryData<string, string, byte[], string> BadTextEntries => new()
+    {
+        { "invalid UTF-8 in a value", """ "bad":{"type":"string","value":"x@"} """, [0xFF], "\"bad\"" },
+        { "a cut-off UTF-8 sequence in a value", """ "bad":{"type":"string","value":"x@"} """, [0xE4, 0xB8], "\"bad\"" },
+        { "an overlong slash in a value", """ "bad":{"type":"string","value":"@"} """, [0xC0, 0xAF], "\"bad\"" },
+        { "a surrogate written as UTF-8", """ "bad":{"type":"string","value":"@"} """, [0xED, 0xA0, 0x80], "\"bad\"" },
+        { "a lone high surrogate escape in a value", """ "bad":{"type":"string","value":"x\ud800"} """, [], "\"bad\"" },
+        { "a high surrogate escape before a letter", """ "bad":{"type":"string","value":"\ud83d\u0041"} """, [], "\"bad\"" },
+        { "a lone surrogate escape in a float text", """ "bad":{"type":"float","value":"\udfff"} """, [], "\"bad\"" },
+        { "a lone surrogate escape in the type", """ "bad":{"type":"\ud800","value":1} """, [], "\"bad\"" },
+        { "invalid UTF-8 in the type", """ "bad":{"type":"in@","value":1} """, [0xFF], "\"bad\"" },
+        { "invalid UTF-8 in a key", """ "b@d":{"type":"int","value":1} """, [0xFE], "number 3" },
+        { "a lone low surrogate escape in a key", """ "\udc00bad":{"type":"int","value":1} """, [], "number 3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTextEntries))]
+    public void An_entry_whose_text_does_not_decode_is_skipped_and_the_file_kept_aside(string what, string entry, byte[] at, string named)
+    {
+        using var folder = new PrefsFolder();
+        string json = Good.Replace("\"ownSkins\"", entry.Trim() + ",\"ownSkins\"");
+        int cut = json.IndexOf('@');
+        byte[] bytes = cut < 0
+            ? Encoding.UTF8.GetBytes(json)
+            : [.. Encoding.UTF8.GetBytes(json[..cut]), .. at, .. Encoding.UTF8.GetBytes(json[(cut + 1)..])];
+        File.WriteAllBytes(folder.PrefsPath, bytes);
+
+        var s = folder.Open();
+
+        Assert.Equal(new[] { "ownGoldCoins", "ownSkins", "skinProgress" }, s.Keys);
+        Assert.Equal(300, s.GetInt("ownGoldCoins"));
+        Assert.Equal("1_2", s.GetString("ownSkins"));
+        Assert.Single(folder.LinesAt(LogLevel.Warning), l => l.Contains("skipped entry " + named));
+        Assert.Equal(bytes, File.ReadAllBytes(folder.PrefsPath));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(folder.AsideFiles())));
+
+        s.SetInt("ownGoldCoins", 301);
+        Assert.True(s.Save(), what);
+        Assert.Equal(301, folder.Open().GetInt("ownGoldCoins"));
+    }
+
+    [Fact]
+    public void A_repeated_key_keeps_the_last_entry_and_a_copy_with_the_first()
+    {
+        using var folder = new PrefsFolder();
+        string json = Good.Replace("\"ownSkins\"", "\"ownGoldCoins\":{\"type\":\"int\",\"value\":7},\"ownSkins\"");
+        folder.Write(json);
+
+        var s = folder.Open();
+
+        Assert.Equal(7, s.GetInt("ownGoldCoins"));
+        Assert.Single(folder.LinesAt(LogLevel.Warning), l => l.Contains("\"ownGoldCoins\"") && l.Contains("more than once"));
+        Assert.Equal(json, File.ReadAllText(Assert.Single(folder.AsideFiles())));
+    }
+
+    [Fact]
+    public void A_repeated_values_object_reads_the_last_and_keeps_a_copy_with_the_earlier()
+    {
+        using var folder = new PrefsFolder();
+        string json = Good.Replace("\"values\":", "\"values\":{\"sound\":{\"type\":\"int\",\"value\":1}},\"values\":");
+        folder.Write(json);
+
+        var s = folder.Open();
+
+        Assert.Equal(new[] { "ownGoldCoins", "ownSkins", "skinProgress" }, s.Keys);
+        Assert.Single(folder.LinesAt(LogLevel.Warning), l => l.Contains("\"values\" number 1 of 2"));
+        Assert.Equal(json, File.ReadAllText(Assert.Single(folder.AsideFiles())));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

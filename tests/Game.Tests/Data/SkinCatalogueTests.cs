@@ -33,6 +33,32 @@ public class SkinCatalogueTests
         Assert.Equal(2, toilets[0].costWatchAdTimes);
     }
 
+    static string Skin(int id, string cost = "100", string ads = "0") =>
+        $"<skin><id>{id}</id><skinType>Skin</skinType><costGoldCoins>{cost}</costGoldCoins><costWatchAdTimes>{ads}</costWatchAdTimes><sex>man</sex></skin>";
+
+    /// <summary>Records as the shop and result screen see them: "id:coins/videos" per skin.</summary>
+    public static TheoryData<string, string, string, string> OutOfRange => new()
+    {
+        { "negative price", "<skins>" + Skin(1) + Skin(2, cost: "-600") + "</skins>", "1:100/0 2:0/0", "<costGoldCoins> -600 is negative" },
+        { "negative video count", "<skins>" + Skin(1, cost: "0", ads: "-3") + "</skins>", "1:0/0", "<costWatchAdTimes> -3 is negative" },
+        { "id out of order", "<skins>" + Skin(1) + Skin(9) + Skin(3) + "</skins>", "1:100/0 2:100/0 3:100/0", "Skin record 2 has id 9" },
+        { "repeated record", "<skins>" + Skin(1) + Skin(1) + "</skins>", "1:100/0 2:100/0", "Skin record 2 has id 1" },
+        { "more records than owned skins are kept", "<skins>" + string.Concat(Enumerable.Range(1, Const.CharaSkinCount + 2).Select(i => Skin(i))) + "</skins>",
+            string.Join(" ", Enumerable.Range(1, Const.CharaSkinCount).Select(i => $"{i}:100/0")), $"Skin record {Const.CharaSkinCount + 1} is past the {Const.CharaSkinCount}" },
+        { "entity in a DTD", "<!DOCTYPE skins [<!ENTITY n \"-5\">]><skins>" + Skin(1, cost: "&n;") + "</skins>", "", "is not valid XML" },
+        { "outside file in a DTD", "<!DOCTYPE skins [<!ENTITY x SYSTEM \"file:///etc/hostname\">]><skins>" + Skin(1, cost: "&x;") + "</skins>", "", "is not valid XML" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_value_the_shop_cannot_use_is_logged_and_made_safe(string why, string xml, string expected, string logged)
+    {
+        using var log = new PottyPaths.Game.Tests.Fuzz.ThreadLog();
+        var (skins, _) = Parse(xml);
+        Assert.Equal(expected, string.Join(" ", skins.Select(s => $"{s.id}:{s.costGoldCoins}/{s.costWatchAdTimes}")));
+        Assert.True(log.Any(logged), why);
+    }
+
     [Theory]
     [InlineData("<skins><skin><id>1</id></skin>")]
     [InlineData("<catalogue><skin><id>1</id></skin></catalogue>")]

@@ -269,6 +269,19 @@ public class GameOverUITests
     }
 
     [Fact]
+    public void Coins_near_the_top_of_the_range_stop_there_on_a_win_and_on_double_coins()
+    {
+        using var b = new ResultBench(s => Seed(s, coins: 2_147_483_600));
+        b.Finish(GameMode.pvp, win: true);
+        Assert.Equal(int.MaxValue, b.Data.ownGoldCoins);
+        Assert.Equal(int.MaxValue, b.G.Store.GetInt(Const.ownGoldCoins));
+        b.G.Host.Step(60);
+        b.Tap("winPanel/btnVedioGetTwoBeiCoins");
+        Assert.Equal(int.MaxValue, b.Data.ownGoldCoins);
+        Assert.Equal(int.MaxValue, b.G.Store.GetInt(Const.ownGoldCoins));
+    }
+
+    [Fact]
     public void With_ads_on_and_no_video_to_show_double_coins_pays_nothing_and_says_so()
     {
         using var b = new ResultBench(s => Seed(s, coins: 0), configure: s => s.openAd = true);

@@ -151,6 +151,30 @@ public class MainUITests
     }
 
     [Theory]
+    [InlineData(-500, 9999, 99, "0", 1)]
+    [InlineData(int.MinValue, -5, -1, "0", 1)]
+    [InlineData(700, 85, 7, "700", 85)]   // in range: kept as it is
+    public void A_damaged_store_shows_coins_levels_and_a_figure_in_range(int coins, int level, int skin, string coinsShown, int levelShown)
+    {
+        var errors = new List<string>();
+        using var sink = Log.AddSink((level, line) => { if (level == LogLevel.Error) errors.Add(line); });
+        using var m = new Menu(s =>
+        {
+            s.SetInt(Const.ownGoldCoins, coins);
+            s.SetInt(Const.curPvPLev, level);
+            s.SetInt(Const.useSkinMan, skin);
+            s.SetString(Const.ownSkins, "1_2_3_4_5_6_7");
+        });
+        Assert.Equal(coinsShown, m.Screen.goldCoinsTex!.text);
+        Assert.Equal("Font/LevNums/" + levelShown % 10, PictureOf(m.Screen.curPvPLevNumGeObj!));
+        var figure = m.Screen.chara!.GetComponent<SkeletonGraphic>()!;
+        int skinShown = skin is >= 1 and <= 7 ? skin : 1;
+        Assert.Equal($"SkeletonDatas/characters/skin{skinShown}/skin{skinShown}", figure.skeletonDataAsset!.resourcePath);
+        Assert.True(figure.valid);
+        Assert.Empty(errors); // no stage or skeleton that cannot be found
+    }
+
+    [Theory]
     [InlineData(Language.Chinese, "CN")]
     [InlineData(Language.English, "EN")]
     public void Every_language_picture_comes_from_the_screens_folder_and_the_stars_only_in_English(Language language, string folder)

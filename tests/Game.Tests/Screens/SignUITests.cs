@@ -146,6 +146,19 @@ public class SignUITests
     }
 
     [Theory]
+    [InlineData("panel/btnSigns/btnSign")]
+    [InlineData("panel/btnSigns/btnDoubleSign")]
+    public void Coins_near_the_top_of_the_range_stop_there_when_a_day_is_collected(string button)
+    {
+        using var f = new SignFixture(s => s.SetInt(Const.ownGoldCoins, int.MaxValue - 10));
+        f.Open().isAutoOpen = false;
+        f.Tap(button);
+        Assert.Equal(int.MaxValue, f.Coins);
+        Assert.Equal(int.MaxValue, f.Game.Store.GetInt(Const.ownGoldCoins));
+        Assert.Equal(1, f.Game.Store.GetInt(Const.HasSignDays));
+    }
+
+    [Theory]
     [InlineData(0, Language.English, 600, "received success")]
     [InlineData(6, Language.Chinese, 6000, "金币领取成功")]
     public void Doubled_collection_with_ads_off_pays_twice_at_once_and_tells_the_player(int stored, Language language, int paid, string tip)

@@ -342,12 +342,25 @@ public class SkinUITests
     [Fact]
     public void A_full_owned_list_is_never_charged_for_an_item_it_cannot_keep()
     {
-        // A damaged store: six ids, one of them unknown, so toilet 2 can no longer be added.
-        using var shop = new Shop(Coins(1000, ownToilets: "1_3_4_5_6_9"));
+        // The store drops unknown ids as it reads, so a full list short of toilet 2 can only come
+        // about in memory: six ids, one of them unknown, so toilet 2 can no longer be added.
+        using var shop = new Shop(Coins(1000, ownToilets: "1_3_4_5_6"));
+        shop.Data.ownToilets.Add(9);
         shop.TapItem(T, 2);
 
         Assert.Equal(1000, shop.Data.OwnGoldCoins);
         Assert.Equal("buy", shop.Mark(T, 2));
-        Assert.Equal("1_3_4_5_6_9", shop.Store.GetString(Const.ownToilets));
+        Assert.Equal("1_3_4_5_6", shop.Store.GetString(Const.ownToilets));
+    }
+
+    [Fact]
+    public void An_unknown_id_in_the_stored_list_no_longer_blocks_a_purchase()
+    {
+        using var shop = new Shop(Coins(1000, ownToilets: "1_3_4_5_6_9"));
+        shop.TapItem(T, 2);
+
+        Assert.Equal(600, shop.Data.OwnGoldCoins);
+        Assert.Equal("use", shop.Mark(T, 2));
+        Assert.Equal("1_3_4_5_6_2", shop.Store.GetString(Const.ownToilets));
     }
 }

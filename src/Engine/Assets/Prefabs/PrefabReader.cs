@@ -39,10 +39,41 @@ internal sealed class PrefabReader
         }
         using (doc)
         {
+            CheckText(doc.RootElement, "");
             var reader = new PrefabReader(types);
             var root = reader.ReadNode(doc.RootElement, null, "", defaultName);
             reader.ResolveRefs(root);
             return root;
+        }
+    }
+
+    /// <summary>
+    /// JSON lets a string hold an escaped half of a surrogate pair ("\ud800"), which no .NET string can
+    /// take: every name and text is tried once here, so the reader below never meets one.
+    /// </summary>
+    static void CheckText(JsonElement e, string at)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                try { e.GetString(); }
+                catch (InvalidOperationException) { throw new PrefabException(at, "the text holds an unpaired surrogate escape"); }
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in e.EnumerateArray()) CheckText(item, $"{at}[{i++}]");
+                break;
+            case JsonValueKind.Object:
+                int index = 0;
+                foreach (var m in e.EnumerateObject())
+                {
+                    string name;
+                    try { name = m.Name; }
+                    catch (InvalidOperationException) { throw new PrefabException(Join(at, $"(member {index})"), "the member name holds an unpaired surrogate escape"); }
+                    CheckText(m.Value, Join(at, name));
+                    index++;
+                }
+                break;
         }
     }
 

@@ -1,0 +1,83 @@
+using PottyPaths.Engine;
+
+namespace PottyPaths.Game.Tests.Fuzz;
+
+/// <summary>Collects the log lines written on the thread that made it (other tests log in parallel).</summary>
+public sealed class ThreadLog : IDisposable
+{
+    readonly int _thread = Environment.CurrentManagedThreadId;
+    readonly List<string> _lines = new();
+    readonly IDisposable _sink;
+
+    public ThreadLog()
+    {
+        _sink = Log.AddSink((_, text) =>
+        {
+            if (Environment.CurrentManagedThreadId != _thread) return;
+            lock (_lines) _lines.Add(text);
+        });
+    }
+
+    public bool Any(string fragment)
+    {
+        lock (_lines) return _lines.Exists(l => l.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    public string First(string fragment)
+    {
+        lock (_lines) return _lines.First(l => l.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    public int Count
+    {
+        get { lock (_lines) return _lines.Count; }
+    }
+
+    public void Clear()
+    {
+        lock (_lines) _lines.Clear();
+    }
+
+    public void Dispose() => _sink.Dispose();
+}
+
+/// <summary>Counts of outcomes and the first few failures of one fuzz batch.</summary>
+public sealed class FuzzTally
+{
+    readonly SortedDictionary<string, int> _counts = new(StringComparer.Ordinal);
+    public readonly List<string> Failures = new();
+    public int Cases { get; private set; }
+
+    public void Count(string outcome)
+    {
+        Cases++;
+        _counts[outcome] = _counts.GetValueOrDefault(outcome) + 1;
+    }
+
+    public void Fail(int index, string outcome, string why)
+    {
+        Count(outcome);
+        if (Failures.Count < 5) Failures.Add($"case {index}: {why}");
+    }
+
+    public override string ToString() => $"{Cases} cases: " + string.Join(", ", _counts.Select(kv => $"{kv.Key} {kv.Value}"));
+
+    /// <summary>
+    /// Runs a batch on a thread of its own (the engine's scene and stores are per thread) and gives up
+    /// on it after <paramref name="limit"/>, so a case that loops fails the test instead of hanging the run.
+    /// </summary>
+    public static FuzzTally RunBounded(Func<FuzzTally> batch, TimeSpan limit)
+    {
+        FuzzTally? tally = null;
+        Exception? escaped = null;
+        var worker = new Thread(() =>
+        {
+            try { tally = batch(); }
+            catch (Exception e) { escaped = e; }
+        }, maxStackSize: 16 * 1024 * 1024) { IsBackground = true, Name = "fuzz batch" };
+        worker.Start();
+        Assert.True(worker.Join(limit), $"the batch did not finish within {limit.TotalSeconds} s");
+        Assert.Null(escaped);
+        return tally!;
+    }
+}
