@@ -130,6 +130,19 @@ public class LevelCheckTests(ITestOutputHelper output)
         Assert.True(outcome.ended && !outcome.won, $"Level{number} without {prop}: {Says(outcome)}");
     }
 
+    /// <summary>The paid hint puts the wheel at the left end of its rail; from there the recorded swipe wins too.</summary>
+    [Fact]
+    public void The_wheel_level_is_won_with_the_wheel_where_the_hint_puts_it()
+    {
+        var (number, spec) = ShippedLevels().Single(l => l.spec.origin == PvEGameControl.WheelLevel);
+        using var g = new GameFixture(s => s.SetInt(Const.HasSignDays, 7));
+        g.Host.Step(20);
+        var outcome = AdventureDriving.Play(g.Host, number, new Vector2(spec.swipe[0][0], spec.swipe[0][1]),
+            new Vector2(spec.swipe[1][0], spec.swipe[1][1]),
+            beforeSwipe: level => level.transform.Find(AdventureDriving.WheelPath)!.position = new Vector3(-11.52f, -3, 0));
+        Assert.True(outcome.won, $"Level{number} with the wheel at the hint's place: {Says(outcome)}");
+    }
+
     [Fact]
     public void The_shipped_levels_are_what_their_descriptions_make()
     {
