@@ -72,10 +72,11 @@ internal static class AdventureDriving
 
     /// <summary>
     /// Opens level <paramref name="level"/>, waits until the play area listens (and <paramref name="laterFrames"/> more), drags the wheel to
-    /// <paramref name="wheelTo"/> when given, swipes, and runs until the level ends: whether it
+    /// <paramref name="wheelTo"/> when given, lets <paramref name="beforeSwipe"/> change the level, swipes, and runs until the level ends: whether it
     /// ended, was won, and the seconds from the swipe's release to the end.
     /// </summary>
-    public static Outcome Play(HeadlessHost host, int level, Vector2 from, Vector2 to, float? wheelTo = null, int laterFrames = 0)
+    public static Outcome Play(HeadlessHost host, int level, Vector2 from, Vector2 to, float? wheelTo = null, int laterFrames = 0,
+        Action<GameObject>? beforeSwipe = null)
     {
         var screen = Find(host, "Root/UICanvas").GetComponent<UIManager>()!.gameUI!;
         var overs = new List<bool>();
@@ -86,6 +87,7 @@ internal static class AdventureDriving
             OpenLevel(host, level);
             host.Step((int)(ReadySeconds * 60) + laterFrames);
             if (wheelTo is float x) DragWheel(host, screen, x);
+            if (beforeSwipe != null && screen.levObj != null) beforeSwipe(screen.levObj);
             Swipe(host, from, to);
             float start = host.SimulatedSeconds;
             int startFrame = host.Scene.Clock.frameCount;

@@ -19,7 +19,7 @@ namespace PottyPaths.Game.Tests.Adventure;
 public class LevelCheckTests(ITestOutputHelper output)
 {
     /// <summary>How far a player's swipe may stray from the recorded one and still win: across and turned.</summary>
-    static readonly float[] Across = [-0.3f, 0, 0.3f];
+    static readonly float[] Across = [-0.3f, -0.2f, -0.1f, 0, 0.1f, 0.2f, 0.3f];
     static readonly float[] Turns = [-3f, 0, 3f];
     /// <summary>The recorded swipe made later, by frame counts that fall on every phase of the 0.02 s physics
     /// step and of the level's moving parts: the win must not hang on the moment of the swipe.</summary>
@@ -29,7 +29,23 @@ public class LevelCheckTests(ITestOutputHelper output)
     const float StageHalfWidth = 13.5f, StageHalfHeight = 24f;
 
     sealed record Row(int number, PveLevelSpec spec, AdventureDriving.Outcome win, int nearWins, int nearCount,
-        int laterWins, List<string> problems);
+        int laterWins, (float left, float right) leeway, List<string> problems);
+
+    /// <summary>How far (units, in steps of 0.1 up to 3) the swipe can be moved across itself each way and still win: a
+    /// measure of how exact the level asks the player to be.</summary>
+    static (float left, float right) Leeway(int number, PveLevelSpec spec, Vector2 from, Vector2 to)
+    {
+        float Side(int sign)
+        {
+            for (int k = 1; k <= 30; k++)
+            {
+                var (a, b) = AdventureDriving.Nudge(from, to, sign * 0.1f * k, 0);
+                if (!Play(number, spec, a, b).won) return 0.1f * (k - 1);
+            }
+            return 3f;
+        }
+        return (Side(-1), Side(1));
+    }
 
     static List<(int number, PveLevelSpec spec)> ShippedLevels()
     {
@@ -48,11 +64,11 @@ public class LevelCheckTests(ITestOutputHelper output)
             l => rows.Add(Check(l.number, l.spec)));
 
         var table = new StringBuilder();
-        table.AppendLine("| level | origin | idea | won (s after the swipe) | fastest piece at the walk (units/s) | nearby swipes that win | later swipes that win | wrong swipe |");
-        table.AppendLine("|---|---|---|---|---|---|---|---|");
+        table.AppendLine("| level | origin | idea | won (s after the swipe) | fastest piece at the walk (units/s) | nearby swipes that win | later swipes that win | leeway across (units) | wrong swipe |");
+        table.AppendLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows.OrderBy(r => r.number))
             table.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.number} | {r.spec.origin} | {r.spec.idea} | {(r.win.won ? r.win.seconds.ToString("0.0", CultureInfo.InvariantCulture) : "NO WIN")} | {r.win.pieceSpeedAtWalk:0.000} | {r.nearWins} of {r.nearCount} | {r.laterWins} of {LaterFrames.Length} | {r.spec.wrongIdea} |"));
+                $"| {r.number} | {r.spec.origin} | {r.spec.idea} | {(r.win.won ? r.win.seconds.ToString("0.0", CultureInfo.InvariantCulture) : "NO WIN")} | {r.win.pieceSpeedAtWalk:0.000} | {r.nearWins} of {r.nearCount} | {r.laterWins} of {LaterFrames.Length} | {r.leeway.left:0.0} / {r.leeway.right:0.0} | {r.spec.wrongIdea} |"));
         output.WriteLine(table.ToString());
         var problems = rows.OrderBy(r => r.number).SelectMany(r => r.problems.Select(p => $"Level{r.number}: {p}")).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -102,7 +118,7 @@ public class LevelCheckTests(ITestOutputHelper output)
         // On the wheel's level the mistake to catch is forgetting the wheel: the wrong swipe leaves it where it is.
         var wrong = Play(number, spec, new Vector2(spec.wrong[0][0], spec.wrong[0][1]), new Vector2(spec.wrong[1][0], spec.wrong[1][1]), dragWheel: false);
         if (!(wrong.ended && !wrong.won)) problems.Add("its wrong swipe " + Says(wrong));
-        return new Row(number, spec, win, nearWins, nearCount, laterWins, problems);
+        return new Row(number, spec, win, nearWins, nearCount, laterWins, Leeway(number, spec, from, to), problems);
     }
 
     static string Says(AdventureDriving.Outcome o) => !o.ended ? "never ended the level" : o.won ? "won" : "lost";
@@ -112,6 +128,35 @@ public class LevelCheckTests(ITestOutputHelper output)
         using var g = new GameFixture(s => s.SetInt(Const.HasSignDays, 7));
         g.Host.Step(20);   // past the loading screen
         return AdventureDriving.Play(g.Host, number, from, to, dragWheel ? spec.wheelTo : null, laterFrames);
+    }
+
+    /// <summary>A level's own prop is part of its solution: without it the recorded swipe loses.</summary>
+    [Theory]
+    [InlineData(4, "GameObjects/zhangAis/tanHuang")]         // the step is too high to walk up
+    [InlineData(5, "GameObjects/zhangAis/pveSwitch/switch")] // the red block never comes down
+    [InlineData(8, "GameObjects/zhangAis/key")]              // the bar stays
+    public void Without_its_prop_the_recorded_swipe_loses(int number, string prop)
+    {
+        var spec = ShippedLevels().Single(l => l.number == number).spec;
+        using var g = new GameFixture(s => s.SetInt(Const.HasSignDays, 7));
+        g.Host.Step(20);
+        var outcome = AdventureDriving.Play(g.Host, number, new Vector2(spec.swipe[0][0], spec.swipe[0][1]),
+            new Vector2(spec.swipe[1][0], spec.swipe[1][1]), spec.wheelTo,
+            beforeSwipe: level => (level.transform.Find(prop) ?? throw new InvalidOperationException($"no {prop}")).gameObject.SetActive(false));
+        Assert.True(outcome.ended && !outcome.won, $"Level{number} without {prop}: {Says(outcome)}");
+    }
+
+    /// <summary>The paid hint puts the wheel at the left end of its rail; from there the recorded swipe wins too.</summary>
+    [Fact]
+    public void The_wheel_level_is_won_with_the_wheel_where_the_hint_puts_it()
+    {
+        var (number, spec) = ShippedLevels().Single(l => l.spec.origin == PvEGameControl.WheelLevel);
+        using var g = new GameFixture(s => s.SetInt(Const.HasSignDays, 7));
+        g.Host.Step(20);
+        var outcome = AdventureDriving.Play(g.Host, number, new Vector2(spec.swipe[0][0], spec.swipe[0][1]),
+            new Vector2(spec.swipe[1][0], spec.swipe[1][1]),
+            beforeSwipe: level => level.transform.Find(AdventureDriving.WheelPath)!.position = new Vector3(-11.52f, -3, 0));
+        Assert.True(outcome.won, $"Level{number} with the wheel at the hint's place: {Says(outcome)}");
     }
 
     [Fact]
