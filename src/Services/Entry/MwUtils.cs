@@ -10,18 +10,29 @@ namespace PottyPaths.Services;
 /// </summary>
 public sealed class MwUtils : Component
 {
-    static readonly List<Action> WaitingForReady = new();
+    /// <summary>
+    /// The library's class-wide state. It belongs to the scene it runs in (the game has one; tests
+    /// build one each and run side by side), survives scene loads inside it and starts fresh in a new one.
+    /// </summary>
+    internal sealed class State
+    {
+        public readonly List<Action> waitingForReady = new();
+        public MwAdManager? adManager;
+        public bool isServerReady;
+    }
+
+    static State S => SceneState<State>.Current;
 
     /// <summary>The one ad manager; null until the library starts.</summary>
-    public static MwAdManager? adManager { get; internal set; }
+    public static MwAdManager? adManager { get => S.adManager; internal set => S.adManager = value; }
 
     /// <summary>True once the platform tool has reported the configuration ready.</summary>
-    public static bool isServerReady { get; private set; }
+    public static bool isServerReady { get => S.isServerReady; private set => S.isServerReady = value; }
 
     public static void registerServerInitEvent(Action action)
     {
         if (isServerReady) { action(); return; }
-        WaitingForReady.Add(action);
+        S.waitingForReady.Add(action);
     }
 
     public static bool getConfigBooleanValue(string key, bool defaultValue) => defaultValue;
@@ -37,13 +48,5 @@ public sealed class MwUtils : Component
     /// <summary>The library's log line: "[MwCommon]:" and the message.</summary>
     public static void showLog(string message) => Log.Info("[MwCommon]:" + message);
 
-    /// <summary>For tests: forget the waiting actions of an earlier run.</summary>
-    internal static void ResetForTests()
-    {
-        WaitingForReady.Clear();
-        isServerReady = false;
-        adManager = null;
-    }
-
-    internal static int WaitingCount => WaitingForReady.Count;
+    internal static int WaitingCount => S.waitingForReady.Count;
 }
