@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using PottyPaths.Engine;
 using PottyPaths.Services;
 
@@ -103,6 +104,28 @@ public class PublisherGatewayTests
         Assert.True(rewarded);
         Assert.DoesNotContain(lines, l => l.StartsWith("[MwCommon]") || l.StartsWith(Publisher.AdsStartedLine));
         Assert.Equal(0, MwUtils.WaitingCount);
+    }
+
+    /// <summary>The game's sources, from the test's output folder up to the checkout.</summary>
+    static string GameSources()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "PottyPaths.slnx"))) return Path.Combine(dir.FullName, "src", "Game");
+        throw new InvalidOperationException("no checkout above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void Only_the_live_gateway_calls_the_service_library()
+    {
+        var call = new Regex(@"\b(MwUtils|MwGameAnalytics|MwTimer|MWLocalStorage|MwAESUtils)\s*\.|\bMwAdManager\b");
+        var callers = Directory.EnumerateFiles(GameSources(), "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar) && !f.Contains(Path.DirectorySeparatorChar + "bin" + Path.DirectorySeparatorChar))
+            .Where(f => Path.GetFileName(f) != "Publisher.cs")
+            .SelectMany(f => File.ReadLines(f).Select((line, i) => (f, i, line)))
+            .Where(x => call.IsMatch(x.line))
+            .Select(x => $"{Path.GetRelativePath(GameSources(), x.f)}:{x.i + 1}: {x.line.Trim()}")
+            .ToList();
+        Assert.True(callers.Count == 0, "screens reach the services through IPublisher:\n" + string.Join("\n", callers));
     }
 
     [Fact]
