@@ -63,7 +63,7 @@ public static class MainScene
 
         var service = new GameObject("MwUtils", scene);
         service.SetActive(false);
-        service.AddComponent<MwUtils>();
+        ServiceTemplates.SetOn(service.AddComponent<MwUtils>());
         EngineObject.DontDestroyOnLoad(service);
         game.mwUtils = service;
 

@@ -33,7 +33,7 @@ public sealed class TestScene : Component
         // The facade's own object, on: trying the library is what this scene is for.
         var service = new GameObject("MwUtils", scene);
         service.SetActive(false);
-        service.AddComponent<MwUtils>();
+        ServiceTemplates.SetOn(service.AddComponent<MwUtils>());
         EngineObject.DontDestroyOnLoad(service);
 
         // Widgets placed without a parent go under the canvas named "Canvas".

@@ -15,7 +15,12 @@ public static class PlatUtils
     public static bool isDebug => _target == RunTarget.Editor;
 
     /// <summary>Set by the app before the scene is composed (and by tests).</summary>
-    public static void Configure(RunTarget target) => _target = target;
+    public static void Configure(RunTarget target)
+    {
+        _target = target;
+        // The service library cannot see these flags; it is told the same choice.
+        Services.MwPlatform.Configure(isAndroid, isWechat, isDebug);
+    }
 
     public static RunTarget Current => _target;
 }

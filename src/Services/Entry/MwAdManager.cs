@@ -28,5 +28,11 @@ public sealed class MwAdManager
         if (rewardVideoCallBack != null) _waitingVideo = rewardVideoCallBack;
     }
 
+    /// <summary>Called once by the facade when the service becomes ready.</summary>
+    public void initAdConfig() { }
+
+    /// <summary>A rewarded-video result from the Android side, as the facade hands it on.</summary>
+    public void rewardVideoAdCallBack(string result) => MwUtils.showLog("rewardVideoAdCallBack #result=" + result);
+
     internal RewardVideoCallBack? WaitingVideo => _waitingVideo;
 }
