@@ -73,7 +73,6 @@ public sealed partial class MwUtils : Component
 
     static MwTool? ChooseTool(JsonObject section)
     {
-        if (State.toolOverride is { } given) return given();
         if (MwPlatform.isAndroid)
         {
             showLog("当前平台为：Android");
@@ -87,12 +86,13 @@ public sealed partial class MwUtils : Component
             return tool;
         }
         showLog("当前平台为：编辑器");
-        return new MwToolDebug();
+        return MakeTool(() => new MwToolDebug(), "editor");
     }
 
     /// <summary>A platform whose tool is not in this build never becomes ready: no ad is shown, the game plays on.</summary>
     static MwTool? MakeTool(Func<MwTool>? factory, string platform)
     {
+        if (State.toolOverride is { } given) return given();
         if (factory != null) return factory();
         showLog("erro 当前平台没有工具类，服务不会就绪 #platform=" + platform);
         return null;
