@@ -82,7 +82,7 @@ public sealed partial class MwUtils : Component
         {
             showLog("当前平台为：微信小游戏");
             var tool = MakeTool(MwPlatform.wechatTool, "WeChat");
-            showLog("本地配置文件：" + section.ToJsonString());
+            showLog("本地配置文件：" + ConfigValue.JsonForLog(section));
             return tool;
         }
         showLog("当前平台为：编辑器");
