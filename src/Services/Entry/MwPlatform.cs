@@ -4,7 +4,7 @@ namespace PottyPaths.Services;
 /// Which platform the service library serves. The library cannot see the game's own flags, so the
 /// game hands it readers of them when it makes the service object. Every choice goes Android, then
 /// WeChat, then the editor. The Android and WeChat tools are not part of this build; they slot in
-/// through the factories.
+/// through the factories, and HTTP requests through <see cref="httpGet"/>.
 /// </summary>
 public static class MwPlatform
 {
@@ -19,6 +19,9 @@ public static class MwPlatform
     public static Func<MwTool>? androidTool { get; set; }
     /// <summary>Makes the WeChat mini-game tool; null while this build has none.</summary>
     public static Func<MwTool>? wechatTool { get; set; }
+
+    /// <summary>Makes the routine of one GET request (url, answers); null while this build sends none.</summary>
+    public static Func<string, HttpRequestCallBack?, System.Collections.IEnumerator>? httpGet { get; set; }
 
     /// <summary>Reads the platform through the game's own flags from now on.</summary>
     public static void Follow(Func<bool> android, Func<bool> wechat, Func<bool> debug)

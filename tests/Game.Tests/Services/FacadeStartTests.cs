@@ -153,4 +153,17 @@ public class FacadeStartTests
         facade.rewardVideoAdCallBack("""{"code":1,"msg":"ok"}""");
         Assert.Equal("rewardVideoAdCallBack result：{\"code\":1,\"msg\":\"ok\"}", s.ServiceLines()[0]);
     }
+
+    [Fact]
+    public void A_request_in_a_build_without_http_fails_at_once_and_says_so_once()
+    {
+        using var s = new ServiceScene(() => new HeldTool());
+        s.StartFacade();
+        s.Lines.Clear();
+        var answers = new List<string>();
+        MwUtils.sendGetRequest("http://example.invalid/gss?m=gconfig", new HttpRequestCallBack(b => answers.Add("ok " + b), e => answers.Add("fail " + e)));
+        Assert.Equal(["fail " + MwUtils.NoHttpError], answers);
+        Assert.Single(s.ServiceLines());
+        MwUtils.sendGetRequest("http://example.invalid/", null); // no one to tell: nothing breaks
+    }
 }
