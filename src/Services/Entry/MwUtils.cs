@@ -1,22 +1,48 @@
+using System.Text.Json.Nodes;
 using PottyPaths.Engine;
 
 namespace PottyPaths.Services;
 
 /// <summary>
 /// The service facade: configuration, readiness, widgets, vibration, exit. It lives on its own
-/// object, which the game switches on only when ads are enabled. The library behind it is not
-/// part of this build yet, so the service never becomes ready: reads give their defaults and
-/// waiting actions keep waiting, which is what the game sees before the service answers.
+/// object, which the game switches on only when ads are enabled.
 /// </summary>
-public sealed class MwUtils : Component
+public sealed partial class MwUtils : Component
 {
     static readonly List<Action> WaitingForReady = new();
 
-    /// <summary>The one ad manager; null until the library starts.</summary>
+    public static MwUtils? instance { get; internal set; }
     public static MwAdManager? adManager { get; internal set; }
-
-    /// <summary>True once the platform tool has reported the configuration ready.</summary>
+    public static MwTool? mwTool { get; internal set; }
+    public static long luanch_time { get; internal set; }
     public static bool isServerReady { get; private set; }
+
+    public static bool checkCommonIsInit()
+    {
+        if (!isServerReady) showLog("组件未初始化成功！");
+        return isServerReady;
+    }
+
+    public static Func<long> Clock = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    public static long ConvertDateTimeToLong() => Clock();
+
+    protected override void Awake()
+    {
+        luanch_time = ConvertDateTimeToLong();
+        if (instance != null) return;
+        instance = this;
+        adManager = new MwAdManager();
+        mwTool = new MwToolDebug();
+        registerServerInitEvent(() => adManager?.initAdConfig());
+        mwTool.init(new JsonObject());
+    }
+
+    public void emitServerInit()
+    {
+        isServerReady = true;
+        foreach (var a in WaitingForReady.ToArray()) a();
+        WaitingForReady.Clear();
+    }
 
     public static void registerServerInitEvent(Action action)
     {
@@ -24,25 +50,27 @@ public sealed class MwUtils : Component
         WaitingForReady.Add(action);
     }
 
-    public static bool getConfigBooleanValue(string key, bool defaultValue) => defaultValue;
-    public static string getConfigStrValue(string key, string defaultValue) => defaultValue;
-    public static int getConfigIntValue(string key, int defaultValue) => defaultValue;
-    public static float getConfigFloatValue(string key, float defaultValue) => defaultValue;
+    static string? Text(string key) => ConfigValue.TextOf(mwTool?.getConfig(key));
+    public static JsonNode? getConfigJsonArryValue(string key) => mwTool?.getConfig(key);
+    public static bool getConfigBooleanValue(string key, bool defaultValue) => Text(key) is { } t && ConfigValue.TryBool(t, out var v) ? v : defaultValue;
+    public static string getConfigStrValue(string key, string defaultValue) => Text(key) ?? defaultValue;
+    public static int getConfigIntValue(string key, int defaultValue) => Text(key) is { } t && ConfigValue.TryInt(t, out var v) ? v : defaultValue;
+    public static float getConfigFloatValue(string key, float defaultValue) => Text(key) is { } t && ConfigValue.TryFloat(t, out var v) ? v : defaultValue;
 
     public static void showMoreGamesWidget(MwAdParame adParame) => showLog("showMoreGamesWidget #ready=" + isServerReady);
     public static void showPrivacyWidget(MwAdParame adParame) => showLog("showPrivacyWidget #ready=" + isServerReady);
     public static void vibrate(VibrateType vibrateType) { }
     public static void exitGame() { }
 
-    /// <summary>The library's log line: "[MwCommon]:" and the message.</summary>
     public static void showLog(string message) => Log.Info("[MwCommon]:" + message);
 
-    /// <summary>For tests: forget the waiting actions of an earlier run.</summary>
     internal static void ResetForTests()
     {
         WaitingForReady.Clear();
         isServerReady = false;
         adManager = null;
+        instance = null;
+        mwTool = null;
     }
 
     internal static int WaitingCount => WaitingForReady.Count;
