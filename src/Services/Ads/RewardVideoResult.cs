@@ -27,13 +27,13 @@ public readonly record struct RewardVideoResult(bool Readable, int code, string 
             string codeText = codeValue.ValueKind switch
             {
                 JsonValueKind.Number => codeValue.GetRawText(),
-                JsonValueKind.String => codeValue.GetString() ?? "",
+                JsonValueKind.String => StringOrRaw(codeValue),
                 _ => "",
             };
             if (!int.TryParse(codeText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int code)) return Unreadable;
             string msg = "";
             if (root.TryGetProperty("msg", out var msgValue))
-                msg = msgValue.ValueKind == JsonValueKind.String ? msgValue.GetString() ?? "" : msgValue.GetRawText();
+                msg = msgValue.ValueKind == JsonValueKind.String ? StringOrRaw(msgValue) : msgValue.GetRawText();
             return new RewardVideoResult(true, code, msg);
         }
         catch (Exception e) when (e is JsonException or ArgumentException)
@@ -41,6 +41,13 @@ public readonly record struct RewardVideoResult(bool Readable, int code, string 
             // ArgumentException: text that is not valid UTF-16 (a lone surrogate)
             return Unreadable;
         }
+    }
+
+    /// <summary>A string's content; an escaped lone surrogate cannot be decoded, so its JSON spelling stands in.</summary>
+    static string StringOrRaw(JsonElement value)
+    {
+        try { return value.GetString() ?? ""; }
+        catch (InvalidOperationException) { return value.GetRawText(); }
     }
 
     static RewardVideoResult Unreadable => new(false, 0, UnreadableMessage);
