@@ -10,6 +10,27 @@ namespace PottyPaths.Services;
 public sealed partial class MwUtils : Component
 {
     static readonly List<Action> WaitingForReady = new();
+    static MwUtils() => ComponentRegistry.RegisterAssembly(typeof(MwUtils).Assembly);
+    public const string CanvasName = "Canvas";
+    public Prefab? nativeBannerPrefab;
+    public Prefab? nativeIntersitialPrefab;
+    public Prefab? nativeIconPrefab;
+    internal static void setNodeTransform(GameObject gameObject, MwAdParame adParame)
+    {
+        if (adParame.parent == null) adParame.parent = gameObject.scene.Find(CanvasName);
+        var parent = adParame.parent;
+        if (parent != null && gameObject.transform.parent != parent.transform)
+            gameObject.transform.SetParent(parent.transform, worldPositionStays: false);
+        var parentSize = parent?.GetComponent<RectTransform>()?.rect.size ?? System.Numerics.Vector2.Zero;
+        var size = gameObject.GetComponent<RectTransform>()?.rect.size ?? System.Numerics.Vector2.Zero;
+        float halfW = size.X * adParame.scale / 2, halfH = size.Y * adParame.scale / 2;
+        var p = adParame;
+        float y = p.top >= 0 ? parentSize.Y / 2 - halfH - p.top : p.bottom >= 0 ? -(parentSize.Y / 2 - halfH - p.bottom) : 0;
+        float x = p.left >= 0 ? p.left + halfW - parentSize.X / 2 : p.right >= 0 ? parentSize.X / 2 - halfW - p.right : 0;
+        float s = adParame.scale;
+        gameObject.transform.localScale = new System.Numerics.Vector3(s, s, s);
+        gameObject.transform.localPosition = new System.Numerics.Vector3(x, y, 0);
+    }
 
     public static MwUtils? instance { get; internal set; }
     public static MwAdManager? adManager { get; internal set; }

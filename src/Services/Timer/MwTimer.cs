@@ -18,4 +18,5 @@ public static class MwTimer
         }
     }
     public static int Count => List.Count;
+    public static void ClearTimers() => List.Clear();
 }

@@ -6,13 +6,6 @@ namespace PottyPaths.Services;
 /// <summary>The facade's imitation native ads: at most one banner, one interstitial and one icon at a time.</summary>
 public sealed partial class MwUtils
 {
-    /// <summary>The name of the canvas the ads go under.</summary>
-    public const string AdCanvasName = "Canvas";
-
-    public WidgetTemplate? nativeBannerTemplate;
-    public WidgetTemplate? nativeIntersitialTemplate;
-    public WidgetTemplate? nativeIconTemplate;
-
     GameObject? _nativeBannerAd;
     GameObject? _nativeIntersitialAd;
     GameObject? _nativeIconAd;
@@ -23,7 +16,7 @@ public sealed partial class MwUtils
 
     static GameObject? Alive(GameObject? go) => go != null && go.IsAlive ? go : null;
 
-    Transform? AdCanvas() => gameObject.scene.Find(AdCanvasName)?.transform;
+    Transform? AdCanvas() => gameObject.scene.Find(CanvasName)?.transform;
 
     Vector2 ScreenPixels => gameObject.scene.ScreenSize;
 
@@ -31,13 +24,14 @@ public sealed partial class MwUtils
     {
         showLog("[createNativeBanner]");
         var canvas = AdCanvas();
-        if (nativeBannerTemplate == null || canvas == null)
+        if (nativeBannerPrefab == null || canvas == null)
         {
             showLog("原生Banner预制体不存在！");
             return null;
         }
         DestroyNow(ref _nativeBannerAd);
-        var banner = nativeBannerTemplate.Create(canvas);
+        var banner = nativeBannerPrefab.Instantiate(canvas);
+        if (banner == null) return null;
         _nativeBannerAd = banner;
         var screen = ScreenPixels;
         float s = NativeAdLayout.AppliedScale(screen);
@@ -54,13 +48,14 @@ public sealed partial class MwUtils
     {
         showLog("[createNativeIntersitial]");
         var canvas = AdCanvas();
-        if (nativeIntersitialTemplate == null || canvas == null)
+        if (nativeIntersitialPrefab == null || canvas == null)
         {
             showLog("原生插屏预制体不存在！");
             return null;
         }
         DestroyNow(ref _nativeIntersitialAd);
-        var ad = nativeIntersitialTemplate.Create(canvas);
+        var ad = nativeIntersitialPrefab.Instantiate(canvas);
+        if (ad == null) return null;
         _nativeIntersitialAd = ad;
         float s = NativeAdLayout.AppliedScale(ScreenPixels);
         ad.transform.localScale = new Vector3(s, s, s);
@@ -70,15 +65,12 @@ public sealed partial class MwUtils
 
     public NativeIconAd? createNativeIcon(MwAdParame mwAdParame)
     {
-        var parent = mwAdParame.parent?.transform ?? AdCanvas();
-        if (nativeIconTemplate == null || parent == null) return null;
+        if (nativeIconPrefab == null) return null;
         DestroyNow(ref _nativeIconAd);
-        var icon = nativeIconTemplate.Create(parent);
+        var icon = nativeIconPrefab.Instantiate(null);
+        if (icon == null) return null;
         _nativeIconAd = icon;
-        var parentRect = parent.gameObject.GetComponent<RectTransform>()?.rect.size ?? gameObject.scene.ScreenSize;
-        var size = icon.GetComponent<RectTransform>()!.rect.size;
-        icon.transform.localScale = new Vector3(mwAdParame.scale, mwAdParame.scale, mwAdParame.scale);
-        icon.transform.localPosition = NativeAdLayout.Place(parentRect, size, mwAdParame);
+        setNodeTransform(icon, mwAdParame);
         return icon.GetComponent<NativeIconAd>();
     }
 

@@ -12,6 +12,16 @@ public abstract class NativeAdWidget : Component
     public const string BtnDownLoad = "BtnDownLoad";
     public const string BtnHideDownLoad = "BtnHideDownLoad";
 
+    /// <summary>Every button of the widget reports its own name, as the template binds them.</summary>
+    protected override void Awake()
+    {
+        foreach (var button in GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            string btnName = button.gameObject.name;
+            button.onClick.AddListener(() => OnBtnClickListener(btnName));
+        }
+    }
+
     /// <summary>The log line of a tap, before it is acted on.</summary>
     protected abstract void LogTap(string btnName);
 

@@ -22,6 +22,7 @@ sealed class AdStage : IDisposable
     public AdStage(string config = "{}", Vector2? screen = null, bool ready = true)
     {
         MwUtils.ResetForTests();
+        MwTimer.ClearTimers();
         MwUtils.Clock = () => NowMs;
         Host = new HeadlessHost(new Scene("ads") { RethrowCallbackErrors = true });
         if (screen != null) Host.Scene.ScreenSize = screen.Value;
@@ -33,15 +34,20 @@ sealed class AdStage : IDisposable
         var service = new GameObject("MwUtils", Host.Scene);
         service.SetActive(false);
         Facade = service.AddComponent<MwUtils>();
-        Facade.nativeBannerTemplate = NativeAdTemplates.Banner(chinese: false);
-        Facade.nativeIntersitialTemplate = NativeAdTemplates.Interstitial(chinese: false);
-        Facade.nativeIconTemplate = NativeAdTemplates.Icon();
+        Facade.nativeBannerPrefab = Resources.Load<Prefab>("Prefabs/Mw/NativeBannerEN");
+        Facade.nativeIntersitialPrefab = Resources.Load<Prefab>("Prefabs/Mw/NativeIntersititialEN");
+        Facade.nativeIconPrefab = Resources.Load<Prefab>("Prefabs/Mw/NativeIcon");
         // Not ready: the facade never starts, as when the platform's side never answers.
         if (!ready) return;
         service.SetActive(true);
+        // The facade started with the shipped configuration; the test's own takes its place, with
+        // a fresh ad manager that reads it when the service is ready, as at a real start.
+        MwTimer.ClearTimers();
         var tool = new MwToolDebug();
         MwUtils.mwTool = tool;
+        MwUtils.adManager = new MwAdManager();
         tool.init((JsonObject)JsonNode.Parse(config)!);
+        MwUtils.adManager.initAdConfig();
     }
 
     public MwAdManager Ads => MwUtils.adManager!;
