@@ -22,6 +22,8 @@ public sealed class HeadlessHost : IGameHost
     {
         Scene = scene ?? new Scene();
         Scene.MakeActive();
+        // Simulated frames, simulated wall clock: "now" moves 1/60 s a frame from the moment the host was made.
+        if (Scene.TimeProvider == TimeProvider.System) Scene.TimeProvider = new FrameTimeProvider(Scene.Clock, DateTimeOffset.UtcNow);
         Pointer = new PointerDriver(this);
     }
 

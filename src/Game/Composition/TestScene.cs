@@ -1,6 +1,5 @@
 using System.Numerics;
 using PottyPaths.Engine;
-using PottyPaths.Services;
 
 namespace PottyPaths.Game;
 
@@ -16,8 +15,10 @@ public sealed class TestScene : Component
     /// <summary>The game's first scene, loaded by the button.</summary>
     public const string FirstScene = MainScene.Name;
 
-    protected override void Awake() =>
-        MwUtils.showMoreGamesWidget(new MwAdParame(gameObject, 0, 400, -1, -1, 0.8f));
+    /// <summary>The service's gateway; this scene has no game manager, so the service counts as on.</summary>
+    public IPublisher publisher = new Publisher(null);
+
+    protected override void Awake() => publisher.ServiceTestShown(gameObject);
 
     public void onBtnClickListener() => gameObject.scene.LoadScene(FirstScene);
 
@@ -31,10 +32,7 @@ public sealed class TestScene : Component
         cam.AddComponent<Camera>().backgroundColor = Color.FromBytes(126, 206, 244);
 
         // The facade's own object, on: trying the library is what this scene is for.
-        var service = new GameObject("MwUtils", scene);
-        service.SetActive(false);
-        service.AddComponent<MwUtils>();
-        EngineObject.DontDestroyOnLoad(service);
+        var service = Publisher.CreateServiceObject(scene);
 
         // Widgets placed without a parent go under the canvas named "Canvas".
         var canvas = new GameObject("Canvas", scene);

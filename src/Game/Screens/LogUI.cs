@@ -58,18 +58,22 @@ public sealed class LogUI : UIBase
     }
 
     /// <summary>
-    /// Only lines written while this console's scene is the thread's active one: another scene's lines
-    /// (another thread, another test) are not ours.
+    /// Lines written on this console's own thread are shown at once. A line from a thread that runs no
+    /// scene (background work) reaches the text through the scene's queue, at the next frame; a line
+    /// written while another scene is active (another test beside this one) is not ours.
     /// </summary>
     void OnLogLine(LogLevel level, string message)
     {
-        if (!IsAlive || Scene.ActiveOrNull != gameObject.scene) return;
-        AddLog(level switch
+        if (!IsAlive) return;
+        var line = level switch
         {
             LogLevel.Warning => "[warn] " + message,
             LogLevel.Error => "[error] " + message,
             _ => message,
-        });
+        };
+        var here = Scene.ActiveOrNull;
+        if (here == gameObject.scene) AddLog(line);
+        else if (here == null) gameObject.scene.MainThread.Post(() => { if (IsAlive && isActiveAndEnabled) AddLog(line); });
     }
 
     void SetButtonLabels()

@@ -19,7 +19,7 @@ sealed class ResultBench : IDisposable
         PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor)
     {
         G = new GameFixture(seed, configure, platform);
-        _sink = Engine.Log.AddSink((_, line) => _log.Add(line));
+        _sink = TestLog.OnThisThread((_, line) => _log.Add(line));
         G.Host.Step(19);
         Main.HideUI(Const.mainUI);
         Main.HideScene(Const.mainScene);

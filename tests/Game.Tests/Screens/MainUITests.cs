@@ -15,15 +15,14 @@ sealed class Menu : IDisposable
     public static readonly DateTime Today = new(2024, 3, 9, 10, 30, 0);
     public static string TodayText => Today.ToLongDateString();
 
-    readonly Func<DateTime> _clockBefore = GameClock.Now;
+    readonly IDisposable _clock;
     public readonly GameFixture G;
     public DateTime Now = Today;
 
     public Menu(Action<PrefsStore>? seed = null, Action<GameSettings>? configure = null,
         PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, PrefsStore? store = null, bool allDaysSigned = true)
     {
-        GameClock.Now = () => Now;
-        MwUtils.ResetForTests();
+        _clock = GameClock.UseForThisThread(() => Now);
         G = new GameFixture(s =>
         {
             if (allDaysSigned) s.SetInt(Const.HasSignDays, 7);
@@ -34,6 +33,7 @@ sealed class Menu : IDisposable
 
     public MainUI Screen => G.UI.mainUI!;
     public GameManager Game => G.Game;
+    public Publisher LivePublisher => (Publisher)Game.publisher;
     public GameObject Child(string path) => Screen.transform.Find(path)?.gameObject ?? throw new InvalidOperationException($"mainUI has no {path}");
 
     /// <summary>A finger tap on the centre of a main-screen object.</summary>
@@ -57,8 +57,7 @@ sealed class Menu : IDisposable
     public void Dispose()
     {
         G.Dispose();
-        GameClock.Now = _clockBefore;
-        MwUtils.ResetForTests();
+        _clock.Dispose();
     }
 }
 
@@ -157,7 +156,7 @@ public class MainUITests
     public void A_damaged_store_shows_coins_levels_and_a_figure_in_range(int coins, int level, int skin, string coinsShown, int levelShown)
     {
         var errors = new List<string>();
-        using var sink = Log.AddSink((level, line) => { if (level == LogLevel.Error) errors.Add(line); });
+        using var sink = TestLog.OnThisThread((level, line) => { if (level == LogLevel.Error) errors.Add(line); });
         using var m = new Menu(s =>
         {
             s.SetInt(Const.ownGoldCoins, coins);
@@ -361,7 +360,7 @@ public class MainUITests
     static List<string> ServiceLines(Action run)
     {
         var lines = new List<string>();
-        using (Log.AddSink((_, line) => lines.Add(line))) run();
+        using (TestLog.OnThisThread((_, line) => lines.Add(line))) run();
         return lines;
     }
 
@@ -375,7 +374,7 @@ public class MainUITests
         m.Screen.ContorlGameModeActive(ContorlGameModeEnum.OpenMaoXianModeOnly);
         m.Game.isHideVortunMode = true;
 
-        var lines = ServiceLines(m.Screen.AndroidAdFlow);
+        var lines = ServiceLines(() => m.LivePublisher.AndroidMenuFlow(m.Screen));
         var expected = new List<string> { "组件初始化成功：开始展示广告！" };
         if (privacy) expected.Add("[MwCommon]:showPrivacyWidget");
         expected.Add("[MwCommon]:showBannerAd #location=1");
@@ -397,7 +396,7 @@ public class MainUITests
         m.Screen.ContorlGameModeActive(ContorlGameModeEnum.OpenMaoXianModeOnly);
         m.Game.isHideVortunMode = true;
 
-        var lines = ServiceLines(m.Screen.WechatAdFlow);
+        var lines = ServiceLines(() => m.LivePublisher.WechatMenuFlow(m.Screen));
         Assert.Equal(new[]
         {
             "组件初始化成功：开始展示广告！",

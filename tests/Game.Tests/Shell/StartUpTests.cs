@@ -7,20 +7,22 @@ namespace PottyPaths.Game.Tests.Shell;
 public sealed class GameFixture : IDisposable
 {
     readonly IDisposable _prefs;
+    readonly IDisposable _platform;
     public readonly HeadlessHost Host;
     public readonly PrefsStore Store;
 
+    /// <param name="publisher">The screens' gateway; the live one (with the real service library) unless given.</param>
     public GameFixture(Action<PrefsStore>? seed = null, Action<GameSettings>? configure = null,
-        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, PrefsStore? store = null)
+        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, PrefsStore? store = null, IPublisher? publisher = null)
     {
-        PlatUtils.Configure(platform);
+        _platform = PlatUtils.UseForThisThread(platform);
         Store = store ?? PrefsStore.InMemory();
         seed?.Invoke(Store);
         _prefs = PrefsStore.UseForThisThread(Store);
         Host = new HeadlessHost(new Scene("game-test") { RethrowCallbackErrors = true });
         var settings = new GameSettings { language = Language.English };
         configure?.Invoke(settings);
-        MainScene.Build(Host.Scene, settings);
+        MainScene.Build(Host.Scene, settings, publisher);
     }
 
     public GameObject Find(string path) => ObjectPaths.Resolve(Host.Scene, path) ?? throw new InvalidOperationException($"no {path}");
@@ -30,7 +32,7 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         _prefs.Dispose();
-        PlatUtils.Configure(PlatUtils.RunTarget.Editor);
+        _platform.Dispose();
     }
 }
 
@@ -114,15 +116,10 @@ public class StartUpTests
     [InlineData(SystemLanguage.Chinese, true, Language.English, Language.English)] // the editor keeps its value
     public void Language_rule_at_start_up(SystemLanguage device, bool editor, Language editorValue, Language expected)
     {
-        var before = DeviceLanguage.Current;
-        DeviceLanguage.Current = () => device;
-        try
-        {
-            using var g = new GameFixture(configure: s => s.language = editorValue,
-                platform: editor ? PlatUtils.RunTarget.Editor : PlatUtils.RunTarget.Android);
-            Assert.Equal(expected, g.Game.language);
-        }
-        finally { DeviceLanguage.Current = before; }
+        using var _ = DeviceLanguage.UseForThisThread(() => device);
+        using var g = new GameFixture(configure: s => s.language = editorValue,
+            platform: editor ? PlatUtils.RunTarget.Editor : PlatUtils.RunTarget.Android);
+        Assert.Equal(expected, g.Game.language);
     }
 
     [Theory]
