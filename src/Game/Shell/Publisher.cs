@@ -25,7 +25,7 @@ public sealed class Publisher : IPublisher
     {
         var service = new GameObject("MwUtils", scene);
         service.SetActive(false);
-        service.AddComponent<MwUtils>();
+        ServiceTemplates.SetOn(service.AddComponent<MwUtils>());
         EngineObject.DontDestroyOnLoad(service);
         return service;
     }

@@ -1,9 +1,9 @@
 namespace PottyPaths.Services;
 
 /// <summary>
-/// Picks the ad agent when the ad manager is made. A platform's agent is registered by whoever
-/// starts that platform (Android before WeChat, as every platform choice is made); without one
-/// the editor's debug agent serves.
+/// Picks the ad agent when the ad manager is made, Android before WeChat before the editor. The
+/// platforms' agents are registered by whoever builds them in; a platform without one gets the
+/// editor's debug agent, whose imitation ads at least show where the real ones would.
 /// </summary>
 public static class AdAgents
 {
@@ -15,8 +15,8 @@ public static class AdAgents
 
     public static AdAgent Choose()
     {
-        if (Android != null) return Android();
-        if (Wechat != null) return Wechat();
+        if (MwPlatform.isAndroid && Android != null) return Android();
+        if (MwPlatform.isWechat && Wechat != null) return Wechat();
         return new MwAdAgentDebug();
     }
 }

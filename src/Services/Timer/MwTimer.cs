@@ -1,22 +1,60 @@
+using PottyPaths.Engine;
+
 namespace PottyPaths.Services;
-// TEMPORARY stand-in until the shared timer lands
+
+// A plain stand-in for the shared timer service, which replaces it when merged: per-scene timers
+// ticked by a "TimerNode" object's frame routine.
 public static class MwTimer
 {
-    sealed class T { public int tag; public float tm, life; public int count; public Action func = () => { }; }
-    static readonly List<T> List = new();
-    static int _tag = 1000;
-    public static int SetInterval(float interval, Action func, int times) { List.Add(new T { tag = ++_tag, life = interval, count = times, func = func }); return _tag; }
-    public static int SetTimeout(float delay, Action func) => SetInterval(delay, func, 1);
-    public static void ClearTimer(int tag) => List.RemoveAll(t => t.tag == tag);
-    public static void Tick(float dt)
+    internal sealed class Entry { public int tag; public float tm, life; public int count; public Action func = () => { }; }
+
+    internal sealed class State
     {
-        for (int i = 0; i < List.Count; i++)
+        public readonly List<Entry> list = new();
+        public int tagCount = 1000;
+        public bool inited;
+    }
+
+    static State S => SceneState<State>.Current;
+
+    public static int SetInterval(float interval, Action func, int times)
+    {
+        var s = S;
+        var e = new Entry { tag = ++s.tagCount, life = interval, count = times, func = func };
+        s.list.Add(e);
+        if (!s.inited) Init(s);
+        return e.tag;
+    }
+
+    public static int SetTimeout(float delay, Action func) => SetInterval(delay, func, 1);
+    public static void ClearTimer(int tag) => S.list.RemoveAll(t => t.tag == tag);
+    public static void ClearTimers() => S.list.Clear();
+
+    static void Init(State s)
+    {
+        s.inited = true;
+        var node = new GameObject("TimerNode");
+        node.AddComponent<TimerTicker>();
+        EngineObject.DontDestroyOnLoad(node);
+    }
+
+    internal static void Tick(float dt)
+    {
+        var list = S.list;
+        for (int i = 0; i < list.Count; i++)
         {
-            var t = List[i]; t.tm += dt; if (t.tm < t.life) continue; t.tm -= t.life;
-            if (t.count == 1) { List.RemoveAt(i); i--; }
-            t.count--; t.func();
+            var t = list[i];
+            t.tm += dt;
+            if (t.tm < t.life) continue;
+            t.tm -= t.life;
+            if (t.count == 1) { list.RemoveAt(i); i--; }
+            t.count--;
+            t.func();
         }
     }
-    public static int Count => List.Count;
-    public static void ClearTimers() => List.Clear();
+}
+
+public sealed class TimerTicker : Component
+{
+    protected override void Update() => MwTimer.Tick(Time.deltaTime);
 }

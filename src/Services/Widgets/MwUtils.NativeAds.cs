@@ -14,7 +14,6 @@ public sealed partial class MwUtils
     internal GameObject? NativeIntersitial => Alive(_nativeIntersitialAd);
     internal GameObject? NativeIcon => Alive(_nativeIconAd);
 
-    static GameObject? Alive(GameObject? go) => go != null && go.IsAlive ? go : null;
 
     Transform? AdCanvas() => gameObject.scene.Find(CanvasName)?.transform;
 

@@ -326,13 +326,14 @@ public class MainUITests
     public static TheoryData<bool, PlatUtils.RunTarget, RunPlatform, bool, int> Layouts => new()
     {
         // ads, platform, test-run setting, adventure only, actions waiting for the service after two shows
+        // (with ads on, the facade's own ready action waits first)
         { false, PlatUtils.RunTarget.Editor, RunPlatform.Android, false, 0 },
         { false, PlatUtils.RunTarget.Android, RunPlatform.Android, false, 0 },
-        { true, PlatUtils.RunTarget.Editor, RunPlatform.WeChatSmallGame, true, 0 },
-        { true, PlatUtils.RunTarget.Editor, RunPlatform.Android, false, 2 },     // the Android flow twice
-        { true, PlatUtils.RunTarget.Android, RunPlatform.WeChatSmallGame, false, 3 }, // and the icon's hiding
-        { true, PlatUtils.RunTarget.Wechat, RunPlatform.WeChatSmallGame, false, 2 },
-        { true, PlatUtils.RunTarget.Wechat, RunPlatform.Android, false, 2 },
+        { true, PlatUtils.RunTarget.Editor, RunPlatform.WeChatSmallGame, true, 1 },
+        { true, PlatUtils.RunTarget.Editor, RunPlatform.Android, false, 3 },     // the Android flow twice
+        { true, PlatUtils.RunTarget.Android, RunPlatform.WeChatSmallGame, false, 4 }, // and the icon's hiding
+        { true, PlatUtils.RunTarget.Wechat, RunPlatform.WeChatSmallGame, false, 3 },
+        { true, PlatUtils.RunTarget.Wechat, RunPlatform.Android, false, 3 },
     };
 
     [Theory]
@@ -376,10 +377,12 @@ public class MainUITests
 
         var lines = ServiceLines(() => m.LivePublisher.AndroidMenuFlow(m.Screen));
         var expected = new List<string> { "组件初始化成功：开始展示广告！" };
-        if (privacy) expected.Add("[MwCommon]:showPrivacyWidget");
+        // The service has not answered: the widgets are refused, and the setting is not there to read.
+        if (privacy) expected.AddRange(["[MwCommon]:ShowPrivacyWidget #adParame=", "[MwCommon]:组件未初始化成功！"]);
         expected.Add("[MwCommon]:showBannerAd #location=1");
-        expected.Add("[MwCommon]:showMoreGamesWidget");
+        expected.AddRange(["[MwCommon]:showMoreGamesWidget #adParame=", "[MwCommon]:组件未初始化成功！"]);
         expected.Add("[MwCommon]:showNativeIconAd adParame: #location=0  #parent= #left=-1 #top=250 #right=0 #bottom=-1 #scale=1");
+        expected.Add("[MwCommon]:配置中没有isHideVortunMode参数！");
         Assert.Equal(expected.Count, lines.Count);
         for (int i = 0; i < expected.Count; i++) Assert.StartsWith(expected[i], lines[i]);
 

@@ -17,16 +17,19 @@ sealed class AdStage : IDisposable
     public readonly HeadlessHost Host;
     public readonly GameObject Canvas;
     public readonly MwUtils Facade;
-    public long NowMs = LaunchMs;
+    public readonly HeldTool Tool;
+    readonly FrameTimeProvider _wall;
 
     public AdStage(string config = "{}", Vector2? screen = null, bool ready = true)
     {
-        MwUtils.ResetForTests();
-        MwTimer.ClearTimers();
-        MwUtils.Clock = () => NowMs;
-        Host = new HeadlessHost(new Scene("ads") { RethrowCallbackErrors = true });
-        if (screen != null) Host.Scene.ScreenSize = screen.Value;
-        Host.Scene.MakeActive();
+        var scene = new Scene("ads") { RethrowCallbackErrors = true };
+        _wall = new FrameTimeProvider(scene.Clock, DateTimeOffset.FromUnixTimeMilliseconds(LaunchMs));
+        scene.TimeProvider = _wall;
+        Host = new HeadlessHost(scene);
+        if (screen != null) scene.ScreenSize = screen.Value;
+        scene.MakeActive();
+        Tool = new HeldTool((JsonObject)JsonNode.Parse(config)!);
+        MwUtils.UseToolForTests(() => Tool);
         Canvas = new GameObject("Canvas", Host.Scene);
         Canvas.AddComponent<RectTransform>();
         Canvas.AddComponent<Canvas>().overlay = true;
@@ -37,17 +40,9 @@ sealed class AdStage : IDisposable
         Facade.nativeBannerPrefab = Resources.Load<Prefab>("Prefabs/Mw/NativeBannerEN");
         Facade.nativeIntersitialPrefab = Resources.Load<Prefab>("Prefabs/Mw/NativeIntersititialEN");
         Facade.nativeIconPrefab = Resources.Load<Prefab>("Prefabs/Mw/NativeIcon");
-        // Not ready: the facade never starts, as when the platform's side never answers.
-        if (!ready) return;
         service.SetActive(true);
-        // The facade started with the shipped configuration; the test's own takes its place, with
-        // a fresh ad manager that reads it when the service is ready, as at a real start.
-        MwTimer.ClearTimers();
-        var tool = new MwToolDebug();
-        MwUtils.mwTool = tool;
-        MwUtils.adManager = new MwAdManager();
-        tool.init((JsonObject)JsonNode.Parse(config)!);
-        MwUtils.adManager.initAdConfig();
+        // Not ready: the tool never answers, as when the platform's side is missing.
+        if (ready) Tool.Ready();
     }
 
     public MwAdManager Ads => MwUtils.adManager!;
@@ -61,19 +56,14 @@ sealed class AdStage : IDisposable
         return agent;
     }
 
-    /// <summary>The wall clock this many seconds after launch.</summary>
-    public void At(double seconds) => NowMs = LaunchMs + (long)Math.Round(seconds * 1000);
+    /// <summary>Sets the wall clock to this many seconds after launch (frames do not pass).</summary>
+    public void At(double seconds) =>
+        _wall.Start = DateTimeOffset.FromUnixTimeMilliseconds(LaunchMs + (long)Math.Round(seconds * 1000)) - TimeSpan.FromSeconds(Host.Scene.Clock.unscaledTimeAsDouble);
 
-    /// <summary>Runs frames for this much simulated time; the wall clock moves with it.</summary>
+    /// <summary>Runs frames for this much simulated time; the wall clock moves with them.</summary>
     public void Advance(float seconds)
     {
-        int frames = (int)MathF.Round(seconds / HeadlessHost.FrameSeconds);
-        for (int i = 0; i < frames; i++)
-        {
-            Host.Step();
-            MwTimer.Tick(HeadlessHost.FrameSeconds);
-            NowMs += 1000 / 60;
-        }
+        Host.Step((int)MathF.Round(seconds / HeadlessHost.FrameSeconds));
     }
 
     public GameObject? Widget(string name) => Canvas.transform.Find(name)?.gameObject;
@@ -86,11 +76,7 @@ sealed class AdStage : IDisposable
         Host.Pointer.Tap(target.GetComponent<RectTransform>()!.ScreenCenter);
     }
 
-    public void Dispose()
-    {
-        MwUtils.ResetForTests();
-        MwUtils.Clock = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-    }
+    public void Dispose() { }
 }
 
 /// <summary>An agent that only writes down what reached it.</summary>
