@@ -32,7 +32,7 @@ public sealed class TestScene : Component
         cam.AddComponent<Camera>().backgroundColor = Color.FromBytes(126, 206, 244);
 
         // The facade's own object, on: trying the library is what this scene is for.
-        var service = Publisher.CreateServiceObject(scene);
+        var service = Publisher.CreateServiceObject(scene, chinese ? Language.Chinese : Language.English);
 
         // Widgets placed without a parent go under the canvas named "Canvas".
         var canvas = new GameObject("Canvas", scene);

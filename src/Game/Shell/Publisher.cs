@@ -21,12 +21,13 @@ public sealed class Publisher : IPublisher
     public Publisher(GameManager? game) => _game = game;
 
     /// <summary>The object that carries the facade, switched off: start-up switches it on when ads are on. It survives scene loads.</summary>
-    public static GameObject CreateServiceObject(Scene scene)
+    /// <param name="language">The imitation ads' install buttons are in the player's language.</param>
+    public static GameObject CreateServiceObject(Scene scene, Language language)
     {
         MwPlatform.Follow(() => PlatUtils.isAndroid, () => PlatUtils.isWechat, () => PlatUtils.isDebug);
         var service = new GameObject("MwUtils", scene);
         service.SetActive(false);
-        ServiceTemplates.SetOn(service.AddComponent<MwUtils>());
+        ServiceTemplates.SetOn(service.AddComponent<MwUtils>(), language);
         EngineObject.DontDestroyOnLoad(service);
         return service;
     }

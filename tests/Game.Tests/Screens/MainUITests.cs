@@ -379,9 +379,10 @@ public class MainUITests
         var expected = new List<string> { "组件初始化成功：开始展示广告！" };
         // The service has not answered: the widgets are refused, and the setting is not there to read.
         if (privacy) expected.AddRange(["[MwCommon]:ShowPrivacyWidget #adParame=", "[MwCommon]:组件未初始化成功！"]);
-        expected.Add("[MwCommon]:showBannerAd #location=1");
+        // The ad manager refuses each request at its readiness gate.
+        expected.AddRange(["[MwCommon]:展示Banner广告 #location=1", "[MwCommon]:组件未初始化成功！"]);
         expected.AddRange(["[MwCommon]:showMoreGamesWidget #adParame=", "[MwCommon]:组件未初始化成功！"]);
-        expected.Add("[MwCommon]:showNativeIconAd adParame: #location=0  #parent= #left=-1 #top=250 #right=0 #bottom=-1 #scale=1");
+        expected.AddRange(["[MwCommon]:展示原生悬浮ICON广告", "[MwCommon]:组件未初始化成功！"]);
         expected.Add("[MwCommon]:配置中没有isHideVortunMode参数！");
         Assert.Equal(expected.Count, lines.Count);
         for (int i = 0; i < expected.Count; i++) Assert.StartsWith(expected[i], lines[i]);
@@ -395,25 +396,25 @@ public class MainUITests
     public void Wechat_flow_shows_the_banner_and_both_custom_ads_and_leaves_the_flag()
     {
         using var m = new Menu(configure: s => s.openAd = true, platform: PlatUtils.RunTarget.Wechat);
-        MwUtils.adManager = new MwAdManager();
+        var agent = new Services.RecordingAgent();
+        MwUtils.adManager = new MwAdManager(agent);
+        MwUtils.instance!.emitServerInit();   // the service answers; what the menu asks now reaches the agent
         m.Screen.ContorlGameModeActive(ContorlGameModeEnum.OpenMaoXianModeOnly);
         m.Game.isHideVortunMode = true;
+        agent.Calls.Clear();
+        agent.Records.Clear();
 
         var lines = ServiceLines(() => m.LivePublisher.WechatMenuFlow(m.Screen));
-        Assert.Equal(new[]
-        {
-            "组件初始化成功：开始展示广告！",
-            "[MwCommon]:showBannerAd #location=1",
-            "[MwCommon]:showCustomAd #location=1",
-            "[MwCommon]:showCustomAd #location=2",
-        }, lines);
+        Assert.Equal("组件初始化成功：开始展示广告！", lines[0]);
+        Assert.Equal(new[] { "banner", "custom", "custom" }, agent.Calls);
+        Assert.Equal(new[] { MwAdLocation.Home, 1, 2 }, agent.Records.Select(r => r.location));
         Assert.True(m.Child("allMode").activeSelf);
         Assert.True(m.Game.isHideVortunMode);
 
         // leaving the menu hides both custom ads at once (the shop then asks for its own ads)
-        lines = ServiceLines(() => m.Tap("Btns/btnSkin"));
-        Assert.Equal(new[] { "[MwCommon]:hideCustomAd #location=1", "[MwCommon]:hideCustomAd #location=2" },
-            lines.Where(l => l.Contains("CustomAd")));
+        agent.Calls.Clear();
+        m.Tap("Btns/btnSkin");
+        Assert.Equal(new[] { "hideCustom", "hideCustom" }, agent.Calls.Where(c => c.Contains("Custom")));
     }
 
     [Fact]

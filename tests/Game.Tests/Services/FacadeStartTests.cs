@@ -16,7 +16,8 @@ public class FacadeStartTests
         Assert.NotNull(MwUtils.adManager);
         Assert.Same(tool, MwUtils.mwTool);
         Assert.Equal(["init"], tool.calls);
-        Assert.Equal(["秋禾广告组件， 版本：1.0.3 init", "当前平台为：编辑器"], s.ServiceLines().Take(2));
+        // Version, then the ad manager (which starts its agent), then the tool of the platform.
+        Assert.Equal(["秋禾广告组件， 版本：1.0.3 init", "MwAdManager init!", "当前平台为：编辑器"], s.ServiceLines().Take(3));
         Assert.Equal(1, MwUtils.WaitingCount); // its own action
 
         MwUtils.registerServerInitEvent(() => order.Add("menu: " + MwUtils.show_log_to_console));

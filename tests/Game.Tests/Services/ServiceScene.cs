@@ -34,7 +34,7 @@ sealed class ServiceScene : IDisposable
     /// <summary>Makes a facade object and switches it on, as start-up does when ads are on.</summary>
     public MwUtils StartFacade()
     {
-        var service = Publisher.CreateServiceObject(Host.Scene);
+        var service = Publisher.CreateServiceObject(Host.Scene, Language.English);
         service.SetActive(true);
         return service.GetComponent<MwUtils>()!;
     }
