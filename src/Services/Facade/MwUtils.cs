@@ -65,7 +65,8 @@ public sealed partial class MwUtils : Component
         state.adManager = new MwAdManager();
         state.mwTool = ChooseTool(configJsonData);
         registerServerInitEvent(OnServiceReady);
-        state.mwTool?.init(configJsonData);
+        var tool = state.mwTool;
+        if (tool != null) Guarded("erro 初始化工具类异常！", () => tool.init(configJsonData));
         DontDestroyOnLoad(gameObject);
     }
 
@@ -119,7 +120,18 @@ public sealed partial class MwUtils : Component
         // Taken out first: an action that registers another one sees the flag set and runs it at once.
         var waiting = state.serverInitEvents.ToArray();
         state.serverInitEvents.Clear();
-        foreach (var action in waiting) action();
+        // One faulty action must not keep the others (the ad set-up among them) from running.
+        foreach (var action in waiting) Guarded("erro 就绪事件执行异常！", action);
+    }
+
+    /// <summary>Runs <paramref name="call"/>; a fault is one log line, except in tests that ask for faults to surface.</summary>
+    static void Guarded(string failureLine, Action call)
+    {
+        try { call(); }
+        catch (Exception e) when (Scene.ActiveOrNull?.RethrowCallbackErrors != true)
+        {
+            Log.Error("[MwCommon]:" + failureLine + " #msg=" + e.Message);
+        }
     }
 
     /// <summary>The facade's own ready action, always the first in the list.</summary>

@@ -167,4 +167,44 @@ public class FacadeStartTests
         Assert.Single(s.ServiceLines());
         MwUtils.sendGetRequest("http://example.invalid/", null); // no one to tell: nothing breaks
     }
+
+    [Fact]
+    public void A_faulty_ready_action_or_tool_start_is_one_line_and_the_rest_runs()
+    {
+        var tool = new HeldTool();
+        using var s = new ServiceScene(() => tool);
+        s.Host.Scene.RethrowCallbackErrors = false; // as in the game
+        s.StartFacade();
+        var order = new List<string>();
+        MwUtils.registerServerInitEvent(() => throw new InvalidOperationException("broken screen"));
+        MwUtils.registerServerInitEvent(() => order.Add("after"));
+        tool.Ready();
+        Assert.Equal(["after"], order);
+        Assert.Single(s.Lines, l => l.Contains("就绪事件执行异常", StringComparison.Ordinal) && l.Contains("broken screen", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_tool_that_fails_to_start_leaves_the_service_not_ready_and_the_game_going()
+    {
+        using var s = new ServiceScene(() => new FailingTool());
+        s.Host.Scene.RethrowCallbackErrors = false;
+        var facade = s.StartFacade();
+        Assert.Same(facade, MwUtils.instance);
+        Assert.False(MwUtils.commonIsInit);
+        Assert.Single(s.Lines, l => l.Contains("初始化工具类异常", StringComparison.Ordinal));
+        s.Host.Step(2);
+    }
+
+    sealed class FailingTool : MwTool
+    {
+        public void init(System.Text.Json.Nodes.JsonObject configJsonData) => throw new InvalidOperationException("no bridge");
+        public System.Text.Json.Nodes.JsonNode? getConfig(string key) => null;
+        public System.Text.Json.Nodes.JsonObject? getConfigJsonData() => null;
+        public void ReportLevel(string levelStatus, int level) { }
+        public void jumpMoreGame() { }
+        public void jumpPravicy() { }
+        public void exitGame() { }
+        public void vibrate(VibrateType vibrateType) { }
+        public void sendEvent(string key) { }
+    }
 }
