@@ -20,14 +20,15 @@ sealed class Menu : IDisposable
     public DateTime Now = Today;
 
     public Menu(Action<PrefsStore>? seed = null, Action<GameSettings>? configure = null,
-        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, PrefsStore? store = null, bool allDaysSigned = true)
+        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, PrefsStore? store = null, bool allDaysSigned = true,
+        Func<MwTool>? serviceTool = null)
     {
         _clock = GameClock.UseForThisThread(() => Now);
         G = new GameFixture(s =>
         {
             if (allDaysSigned) s.SetInt(Const.HasSignDays, 7);
             seed?.Invoke(s);
-        }, configure, platform, store);
+        }, configure, platform, store, serviceTool: serviceTool);
         G.Host.Step(19);
     }
 
