@@ -331,7 +331,7 @@ public class MainUITests
         { false, PlatUtils.RunTarget.Editor, RunPlatform.Android, false, 0 },
         { false, PlatUtils.RunTarget.Android, RunPlatform.Android, false, 0 },
         { true, PlatUtils.RunTarget.Editor, RunPlatform.WeChatSmallGame, true, 1 },
-        { true, PlatUtils.RunTarget.Editor, RunPlatform.Android, false, 3 },     // the Android flow twice
+        { true, PlatUtils.RunTarget.Editor, RunPlatform.Android, false, 4 },     // the Android flow twice, and the icon's hiding as on Android
         { true, PlatUtils.RunTarget.Android, RunPlatform.WeChatSmallGame, false, 4 }, // and the icon's hiding
         { true, PlatUtils.RunTarget.Wechat, RunPlatform.WeChatSmallGame, false, 3 },
         { true, PlatUtils.RunTarget.Wechat, RunPlatform.Android, false, 3 },
