@@ -58,22 +58,26 @@ public sealed class LogUI : UIBase
     }
 
     /// <summary>
-    /// Lines written on this console's own thread are shown at once. A line from a thread that runs no
-    /// scene (background work) reaches the text through the scene's queue, at the next frame; a line
-    /// written while another scene is active (another test beside this one) is not ours.
+    /// Lines written while this console's scene is the thread's active one are shown at once. Lines
+    /// from threads that run no scene (background work) belong to the app's scene, the one
+    /// <see cref="MainThread.Default"/> serves: they reach its console through the scene's queue, at
+    /// the next frame. A line written while another scene is active (another test beside this one) is not ours.
     /// </summary>
     void OnLogLine(LogLevel level, string message)
     {
         if (!IsAlive) return;
+        var here = Scene.ActiveOrNull;
+        bool ours = here == gameObject.scene;
+        bool background = here == null && MainThread.Default == gameObject.scene.MainThread;
+        if (!ours && !background) return;
         var line = level switch
         {
             LogLevel.Warning => "[warn] " + message,
             LogLevel.Error => "[error] " + message,
             _ => message,
         };
-        var here = Scene.ActiveOrNull;
-        if (here == gameObject.scene) AddLog(line);
-        else if (here == null) gameObject.scene.MainThread.Post(() => { if (IsAlive && isActiveAndEnabled) AddLog(line); });
+        if (ours) AddLog(line);
+        else gameObject.scene.MainThread.Post(() => { if (IsAlive && isActiveAndEnabled) AddLog(line); });
     }
 
     void SetButtonLabels()

@@ -35,9 +35,11 @@ public sealed class Publisher : IPublisher
 
     static MwAdManager? Ads => MwUtils.adManager;
 
+    /// <summary>With ads off the reward is granted at once and the service is never asked.</summary>
     public void ShowRewardedVideo(RewardVideoCallBack callback)
     {
-        if (Ads != null) Ads.showReardVideoAd(callback);
+        if (!AdsOn) callback.onSuccess?.Invoke();
+        else if (Ads != null) Ads.showReardVideoAd(callback);
         else callback.onFail?.Invoke("no ad manager");
     }
 

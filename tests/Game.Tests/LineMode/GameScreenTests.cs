@@ -245,7 +245,7 @@ public class GameScreenTests
         using var game = new LineGame();
         var lines = new List<string>();
         using var sink = TestLog.OnThisThread((_, line) => lines.Add(line));
-        PlatUtils.Configure(platform);
+        using var _ = PlatUtils.UseForThisThread(platform);
         game.G.Game.openAd = openAd;
         game.Start(3);
         Assert.Equal(reported, lines.Contains("[MwCommon]:GameStart #level=3"));
