@@ -15,12 +15,7 @@ public static class PlatUtils
     public static bool isDebug => Target.Value == RunTarget.Editor;
 
     /// <summary>Set by the app before the scene is composed.</summary>
-    public static void Configure(RunTarget target)
-    {
-        Target.SetForProcess(target);
-        // The service library cannot see these flags; it is told the same choice.
-        Services.MwPlatform.Configure(isAndroid, isWechat, isDebug);
-    }
+    public static void Configure(RunTarget target) => Target.SetForProcess(target);
 
     /// <summary>Runs this thread as <paramref name="target"/> until the result is disposed (tests run side by side).</summary>
     public static IDisposable UseForThisThread(RunTarget target) => Target.UseForThisThread(target);

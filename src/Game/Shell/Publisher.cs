@@ -24,6 +24,7 @@ public sealed class Publisher : IPublisher
     /// <param name="language">The imitation ads' install buttons are in the player's language.</param>
     public static GameObject CreateServiceObject(Scene scene, Language language)
     {
+        MwPlatform.Follow(() => PlatUtils.isAndroid, () => PlatUtils.isWechat, () => PlatUtils.isDebug);
         var service = new GameObject("MwUtils", scene);
         service.SetActive(false);
         ServiceTemplates.SetOn(service.AddComponent<MwUtils>(), language);

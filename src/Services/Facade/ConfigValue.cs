@@ -12,18 +12,31 @@ namespace PottyPaths.Services;
 public static class ConfigValue
 {
     /// <summary>The text form: a string's content, a number's decimal text, "True"/"False", an object's or array's JSON.
-    /// Null for a JSON null, which counts as no value.</summary>
+    /// Null for a JSON null, which counts as no value, and for a value that cannot be read back
+    /// (a string holding half of a surrogate pair, which JSON escapes allow).</summary>
     public static string? TextOf(JsonNode? value)
     {
         if (value == null) return null;
-        switch (value.GetValueKind())
+        try
         {
-            case JsonValueKind.String: return value.GetValue<string>();
-            case JsonValueKind.True: return "True";
-            case JsonValueKind.False: return "False";
-            case JsonValueKind.Null or JsonValueKind.Undefined: return null;
-            default: return value.ToJsonString();
+            switch (value.GetValueKind())
+            {
+                case JsonValueKind.String: return value.GetValue<string>();
+                case JsonValueKind.True: return "True";
+                case JsonValueKind.False: return "False";
+                case JsonValueKind.Null or JsonValueKind.Undefined: return null;
+                default: return value.ToJsonString();
+            }
         }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    /// <summary>JSON text for a log line; never throws, whatever the strings inside hold.</summary>
+    public static string JsonForLog(JsonNode? value)
+    {
+        if (value == null) return "null";
+        try { return value.ToJsonString(); }
+        catch (InvalidOperationException) { return "(unreadable JSON)"; }
     }
 
     /// <summary>A decimal integer that fits 32 bits ("30", "-1"); "2.5", "1e3" and "" do not.</summary>

@@ -16,7 +16,7 @@ public static class LocalConfig
     public const string WechatSection = "wechat";
     public const string TestSection = "test";
 
-    static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false, MaxDepth = 32 };
+    static readonly JsonDocumentOptions Strict = new() { AllowDuplicateProperties = false };
 
     /// <summary>Reads the resource and picks the section for this platform.</summary>
     public static JsonObject Load(bool wechat)

@@ -44,9 +44,14 @@ public sealed partial class MwUtils
             showLog("配置读取失败 #key=" + key + " #error=" + ConfigValue.ForLog(e.Message));
             return null;
         }
-        if (value == null || ConfigValue.TextOf(value) == null)
+        if (value == null || value.GetValueKind() == System.Text.Json.JsonValueKind.Null)
         {
             showLog("配置中没有" + key + "参数！");
+            return null;
+        }
+        if (ConfigValue.TextOf(value) == null)
+        {
+            showLog("配置参数无法读取，使用默认值 #key=" + key);
             return null;
         }
         return value;

@@ -73,7 +73,6 @@ public sealed partial class MwUtils : Component
 
     static MwTool? ChooseTool(JsonObject section)
     {
-        if (State.toolOverride is { } given) return given();
         if (MwPlatform.isAndroid)
         {
             showLog("当前平台为：Android");
@@ -83,16 +82,17 @@ public sealed partial class MwUtils : Component
         {
             showLog("当前平台为：微信小游戏");
             var tool = MakeTool(MwPlatform.wechatTool, "WeChat");
-            showLog("本地配置文件：" + section.ToJsonString());
+            showLog("本地配置文件：" + ConfigValue.JsonForLog(section));
             return tool;
         }
         showLog("当前平台为：编辑器");
-        return new MwToolDebug();
+        return MakeTool(() => new MwToolDebug(), "editor");
     }
 
     /// <summary>A platform whose tool is not in this build never becomes ready: no ad is shown, the game plays on.</summary>
     static MwTool? MakeTool(Func<MwTool>? factory, string platform)
     {
+        if (State.toolOverride is { } given) return given();
         if (factory != null) return factory();
         showLog("erro 当前平台没有工具类，服务不会就绪 #platform=" + platform);
         return null;
@@ -141,8 +141,6 @@ public sealed partial class MwUtils : Component
     /// <summary>For tests: the facade that starts in the active scene uses this tool, on any platform.</summary>
     internal static void UseToolForTests(Func<MwTool> make) => State.toolOverride = make;
 
-    /// <summary>For tests that share a scene: forget the facade of an earlier run.</summary>
-    internal static void ResetForTests() => FacadeState.ResetCurrent();
 
     // ----- log, time, platform calls -----
 
@@ -157,11 +155,11 @@ public sealed partial class MwUtils : Component
         Log.Info("[MwCommon]:" + message);
     }
 
-    /// <summary>Now, in whole milliseconds since 1970-01-01 UTC, on the service clock.</summary>
-    public static long ConvertDateTimeToLong() => ToUnixMilliseconds(ServiceClock.UtcNow());
+    /// <summary>Now, in whole milliseconds since 1970-01-01 UTC, as the scene's clock tells it (simulated when headless).</summary>
+    public static long ConvertDateTimeToLong() => ToUnixMilliseconds(WallClock.UtcNow);
 
-    internal static long ToUnixMilliseconds(DateTime utc) =>
-        (utc.ToUniversalTime().Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
+    internal static long ToUnixMilliseconds(DateTimeOffset now) =>
+        (now.UtcTicks - DateTimeOffset.UnixEpoch.UtcTicks) / TimeSpan.TicksPerMillisecond;
 
     /// <summary>A rewarded-video result from the Android side, handed on to the ad manager.</summary>
     public void rewardVideoAdCallBack(string result)

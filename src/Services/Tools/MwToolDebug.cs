@@ -12,7 +12,7 @@ public sealed class MwToolDebug : MwTool
 
     public void init(JsonObject configJsonData)
     {
-        MwUtils.showLog("测试模式-本地配置文件：" + configJsonData.ToJsonString());
+        MwUtils.showLog("测试模式-本地配置文件：" + ConfigValue.JsonForLog(configJsonData));
         config = configJsonData;
         MwUtils.instance?.emitServerInit();
     }
