@@ -72,6 +72,28 @@ public class ScreenAdsTests
         Assert.DoesNotContain("NativeIcon", m.G.Find("Canvas").transform.children.Select(t => t.gameObject.name));
     }
 
+    [Fact]
+    public void The_sign_in_keeps_its_buttons_clear_of_the_ads_and_its_video_doubles_the_day()
+    {
+        var tool = Tool(MenuAds);
+        using var m = new Menu(seed: s => s.SetInt(Const.HasSignDays, 3), configure: s => s.openAd = true,
+            allDaysSigned: false, serviceTool: () => tool);
+        tool.Ready();
+        m.Tap("Btns/btnSign");
+        m.G.Host.Step(30);
+        var sign = m.G.UI.signUI!;
+        Assert.True(sign.gameObject.activeSelf);
+        var ads = m.G.Find("Canvas").transform.children.Select(t => t.gameObject).Where(o => o.activeInHierarchy).ToArray();
+        Assert.Equal(new[] { "NativeBanner" }, ads.Select(a => a.name));   // the icon left with the menu
+        foreach (var button in sign.GetComponentsInChildren<Button>().Where(b => b.gameObject.activeInHierarchy))
+            Assert.False(Overlap(button.gameObject, ads[0]), $"the banner covers {button.gameObject.name}");
+
+        int before = m.G.Find("Root").GetComponent<DataManager>()!.OwnGoldCoins;
+        var twice = m.G.Find("Root/UICanvas/signUI/panel/btnSigns/btnDoubleSign");
+        m.G.Host.Pointer.Tap(twice.GetComponent<RectTransform>()!.ScreenCenter);
+        Assert.Equal(before + 2 * 1000, m.G.Find("Root").GetComponent<DataManager>()!.OwnGoldCoins);   // day 4 pays 1000, twice
+    }
+
     public static TheoryData<int, bool, bool> Results => new()
     {
         // level, won, interstitial (every third level gets the full-screen video instead)
