@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace PottyPaths.Services;
@@ -61,7 +62,7 @@ public sealed partial class MwUtils
 
     static T WrongKind<T>(string key, string text, string kind, T defaultValue)
     {
-        showLog("配置参数类型不对，使用默认值 #key=" + key + " #want=" + kind + " #value=" + ConfigValue.ForLog(text) + " #default=" + defaultValue);
+        showLog("配置参数类型不对，使用默认值 #key=" + key + " #want=" + kind + " #value=" + ConfigValue.ForLog(text) + " #default=" + Convert.ToString(defaultValue, CultureInfo.InvariantCulture));
         return defaultValue;
     }
 }

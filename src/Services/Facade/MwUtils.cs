@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using PottyPaths.Engine;
 
@@ -152,7 +153,8 @@ public sealed partial class MwUtils : Component
     {
         var state = State;
         if (!MwPlatform.isDebug && state.commonIsInit && !state.show_log_to_console) return;
-        Log.Info("[MwCommon]:" + message);
+        // Numbers read the same on every machine ("2.5", never "2,5").
+        Log.Info("[MwCommon]:" + Convert.ToString(message, CultureInfo.InvariantCulture));
     }
 
     /// <summary>Now, in whole milliseconds since 1970-01-01 UTC, as the scene's clock tells it (simulated when headless).</summary>

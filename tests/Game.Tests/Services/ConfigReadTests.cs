@@ -134,4 +134,20 @@ public class ConfigReadTests
         MwUtils.showLog(42);
         Assert.Contains("42", s.ServiceLines());
     }
+
+    [Fact]
+    public void Numbers_in_service_lines_read_the_same_on_a_machine_that_writes_decimal_commas()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            using var s = With("\"abc\"");
+            MwUtils.showLog(2.5f);
+            Assert.Equal(0.5f, MwUtils.getConfigFloatValue("k", 0.5f));
+            Assert.Equal("2.5", s.ServiceLines()[0]);
+            Assert.EndsWith("#default=0.5", s.ServiceLines()[1]);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = culture; }
+    }
 }

@@ -32,7 +32,8 @@ public class ToastTests
         Assert.Equal((45, TextAnchor.MiddleCenter), (text.fontSize, text.alignment));
         Assert.Equal(Color.White, text.color);
         Assert.Equal(new Vector2(s.Host.Scene.ScreenSize.X, 60), text.GetComponent<RectTransform>()!.sizeDelta);
-        Assert.NotNull(text.font);
+        // The toast's font is CJK only; its Latin letters and digits come from the fallback beside it.
+        Assert.Contains(text.font!.fallbackFilePaths, f => Path.GetFileName(f) == "DejaVuSans.ttf");
     }
 
     [Fact]
