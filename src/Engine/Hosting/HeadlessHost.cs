@@ -2,7 +2,8 @@ namespace PottyPaths.Engine;
 
 /// <summary>
 /// Runs a scene with no window and no native library, in fixed frames of 1/60 s. Tests,
-/// benchmarks and scripted scenarios play the real game code through it.
+/// benchmarks and scripted scenarios play the real game code through it. Unless the scene was
+/// given a clock of its own, its wall clock (<see cref="WallClock"/>) moves with the frames too.
 /// </summary>
 public sealed class HeadlessHost : IGameHost
 {

@@ -44,7 +44,7 @@ public sealed class TestScene : Component
         Ui.Text(c, "hint", chinese
                 ? "服务就绪且配置 \"is_more_game\" 为 \"true\" 时，左侧显示更多游戏挂件。"
                 : "The more-games widget shows at the left once the service is ready and \"is_more_game\" is \"true\".",
-            new Vector2(0, 540), new Vector2(900, 180), 40, Color.FromBytes(43, 35, 64));
+            new Vector2(40, 540), new Vector2(760, 220), 40, Color.FromBytes(43, 35, 64));
 
         // The component's node is the widget's parent: full screen, so "top 400" is measured from the screen's top.
         var node = Ui.FullScreen(c, "TestScene", active: false);

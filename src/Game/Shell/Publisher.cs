@@ -83,7 +83,9 @@ public sealed class Publisher : IPublisher
     public void MenuHidden()
     {
         if (!AdsOn) return;
-        if (PlatUtils.isAndroid)
+        // The editor's Android test run shows the Android menu ads, so it hides their icon as the
+        // phone does: left up, the imitation icon would float over the play area.
+        if (PlatUtils.isAndroid || (PlatUtils.isDebug && _game?.testRunPlatform == RunPlatform.Android))
             MwUtils.registerServerInitEvent(() => Ads?.hideNativeIcon());
         else if (PlatUtils.isWechat)
             HideCustomAds(MenuSlotA, MenuSlotB);

@@ -20,14 +20,15 @@ sealed class Menu : IDisposable
     public DateTime Now = Today;
 
     public Menu(Action<PrefsStore>? seed = null, Action<GameSettings>? configure = null,
-        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, PrefsStore? store = null, bool allDaysSigned = true)
+        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, PrefsStore? store = null, bool allDaysSigned = true,
+        Func<MwTool>? serviceTool = null)
     {
         _clock = GameClock.UseForThisThread(() => Now);
         G = new GameFixture(s =>
         {
             if (allDaysSigned) s.SetInt(Const.HasSignDays, 7);
             seed?.Invoke(s);
-        }, configure, platform, store);
+        }, configure, platform, store, serviceTool: serviceTool);
         G.Host.Step(19);
     }
 
@@ -330,7 +331,7 @@ public class MainUITests
         { false, PlatUtils.RunTarget.Editor, RunPlatform.Android, false, 0 },
         { false, PlatUtils.RunTarget.Android, RunPlatform.Android, false, 0 },
         { true, PlatUtils.RunTarget.Editor, RunPlatform.WeChatSmallGame, true, 1 },
-        { true, PlatUtils.RunTarget.Editor, RunPlatform.Android, false, 3 },     // the Android flow twice
+        { true, PlatUtils.RunTarget.Editor, RunPlatform.Android, false, 4 },     // the Android flow twice, and the icon's hiding as on Android
         { true, PlatUtils.RunTarget.Android, RunPlatform.WeChatSmallGame, false, 4 }, // and the icon's hiding
         { true, PlatUtils.RunTarget.Wechat, RunPlatform.WeChatSmallGame, false, 3 },
         { true, PlatUtils.RunTarget.Wechat, RunPlatform.Android, false, 3 },

@@ -12,7 +12,14 @@ public sealed class HeldTool : MwTool
     public JsonObject? config;
     public readonly List<string> calls = new();
 
-    public HeldTool(JsonObject? config = null) => this.config = config;
+    readonly bool _readyAtInit;
+
+    /// <param name="readyAtInit">Answer at once, as the desktop's tool does.</param>
+    public HeldTool(JsonObject? config = null, bool readyAtInit = false)
+    {
+        this.config = config;
+        _readyAtInit = readyAtInit;
+    }
 
     /// <summary>The tool's signal that the configuration is final.</summary>
     public void Ready() => MwUtils.instance!.emitServerInit();
@@ -21,6 +28,7 @@ public sealed class HeldTool : MwTool
     {
         calls.Add("init");
         config ??= configJsonData;
+        if (_readyAtInit) Ready();
     }
 
     public JsonNode? getConfig(string key) => config != null && config.TryGetPropertyValue(key, out var v) ? v : null;

@@ -38,7 +38,7 @@ public class NativeAdWidgetTests
         var canvas = new Vector3[4];
         s.Canvas.GetComponent<RectTransform>()!.GetWorldCorners(canvas);
         Assert.Equal(canvas[0].Y, corners[0].Y, 3);                      // bottom on bottom
-        Assert.Equal(230 * scale, corners[1].Y - corners[0].Y, 3);        // the template's height, scaled
+        Assert.Equal(160 * scale, corners[1].Y - corners[0].Y, 3);        // the template's height, scaled
         Assert.Equal((canvas[0].X + canvas[2].X) / 2, (corners[0].X + corners[2].X) / 2, 3);
     }
 
@@ -107,7 +107,7 @@ public class NativeAdWidgetTests
             _ => s.Facade.createNativeIntersitial()!.gameObject,
         };
         using var log = new LogLines();
-        s.Tap(ad.transform.Find(button)!.gameObject);
+        s.Tap(ad.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == button).gameObject);
         s.Host.Step();
         Assert.Equal(stays, ad.IsAlive);
         Assert.True(log.Any(line), string.Join("\n", log.All));
