@@ -29,7 +29,7 @@ public static class Program
         });
         var settings = GameSettings.LoadShipped();
         if (options.Language != null) settings.language = options.Language == "zh" ? Language.Chinese : Language.English;
-        if (options.Ads == false) settings.openAd = false;
+        if (options.Ads != null) settings.openAd = options.Ads.Value;
         if (options.LogUI != null) settings.openLogUI = options.LogUI.Value;
         SceneCatalog.RegisterAll(settings, options.Sprites);
 

@@ -62,7 +62,7 @@ public static class MainScene
         ScreenViews.BuildAll(uiCanvas.transform, ui);
         uiCanvas.AddComponent<BackKey>().uiManager = ui;
 
-        game.mwUtils = Publisher.CreateServiceObject(scene);
+        game.mwUtils = Publisher.CreateServiceObject(scene, game.language);
 
         var adCanvas = new GameObject("Canvas", scene);
         adCanvas.AddComponent<RectTransform>();

@@ -32,7 +32,7 @@ public sealed class TestScene : Component
         cam.AddComponent<Camera>().backgroundColor = Color.FromBytes(126, 206, 244);
 
         // The facade's own object, on: trying the library is what this scene is for.
-        var service = Publisher.CreateServiceObject(scene);
+        var service = Publisher.CreateServiceObject(scene, chinese ? Language.Chinese : Language.English);
 
         // Widgets placed without a parent go under the canvas named "Canvas".
         var canvas = new GameObject("Canvas", scene);
@@ -44,7 +44,7 @@ public sealed class TestScene : Component
         Ui.Text(c, "hint", chinese
                 ? "服务就绪且配置 \"is_more_game\" 为 \"true\" 时，左侧显示更多游戏挂件。"
                 : "The more-games widget shows at the left once the service is ready and \"is_more_game\" is \"true\".",
-            new Vector2(0, 540), new Vector2(900, 180), 40, Color.FromBytes(43, 35, 64));
+            new Vector2(40, 540), new Vector2(760, 220), 40, Color.FromBytes(43, 35, 64));
 
         // The component's node is the widget's parent: full screen, so "top 400" is measured from the screen's top.
         var node = Ui.FullScreen(c, "TestScene", active: false);

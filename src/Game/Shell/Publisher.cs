@@ -21,11 +21,13 @@ public sealed class Publisher : IPublisher
     public Publisher(GameManager? game) => _game = game;
 
     /// <summary>The object that carries the facade, switched off: start-up switches it on when ads are on. It survives scene loads.</summary>
-    public static GameObject CreateServiceObject(Scene scene)
+    /// <param name="language">The imitation ads' install buttons are in the player's language.</param>
+    public static GameObject CreateServiceObject(Scene scene, Language language)
     {
+        MwPlatform.Follow(() => PlatUtils.isAndroid, () => PlatUtils.isWechat, () => PlatUtils.isDebug);
         var service = new GameObject("MwUtils", scene);
         service.SetActive(false);
-        service.AddComponent<MwUtils>();
+        ServiceTemplates.SetOn(service.AddComponent<MwUtils>(), language);
         EngineObject.DontDestroyOnLoad(service);
         return service;
     }
@@ -81,7 +83,9 @@ public sealed class Publisher : IPublisher
     public void MenuHidden()
     {
         if (!AdsOn) return;
-        if (PlatUtils.isAndroid)
+        // The editor's Android test run shows the Android menu ads, so it hides their icon as the
+        // phone does: left up, the imitation icon would float over the play area.
+        if (PlatUtils.isAndroid || (PlatUtils.isDebug && _game?.testRunPlatform == RunPlatform.Android))
             MwUtils.registerServerInitEvent(() => Ads?.hideNativeIcon());
         else if (PlatUtils.isWechat)
             HideCustomAds(MenuSlotA, MenuSlotB);

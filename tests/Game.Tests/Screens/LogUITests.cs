@@ -147,6 +147,9 @@ public class TestSceneTests
             Assert.Contains(lines, l => l.Contains("showMoreGamesWidget"));
             var node = ObjectPaths.Resolve(host.Scene, "Canvas/TestScene")!;
             Assert.True(ObjectPaths.Resolve(host.Scene, "MwUtils")!.activeSelf);
+            // The desktop's tool is ready at once and the shipped "is_more_game" is "true": the widget is there.
+            Assert.Same(node, MwUtils.moreGamesWidgetShown?.transform.parent?.gameObject);
+            var facade = MwUtils.instance;
 
             host.Pointer.Tap(node.transform.Find("btnStart")!.gameObject.GetComponent<RectTransform>()!.ScreenCenter);
             host.Step(1);
@@ -155,6 +158,7 @@ public class TestSceneTests
             Assert.NotNull(ObjectPaths.Resolve(host.Scene, "Root/UICanvas/mainUI"));
             // The facade object of the test scene survives the load beside the game's own.
             Assert.Equal(2, host.Scene.rootObjects.Count(o => o.name == "MwUtils"));
+            Assert.Same(facade, MwUtils.instance);
         }
         finally { Log.LineWritten -= Collect; }
     }

@@ -333,9 +333,9 @@ public class SkinUITests
         shop.Tap("skinNotSelect");
         shop.Tap("toiletNotSelect");
 
-        Assert.Equal(banners, shop.Count("showBannerAd #location=" + MwAdLocation.Skin));
-        Assert.Equal(interstitials, shop.Count("showIntersititialAd #location=" + MwAdLocation.Level));
-        Assert.Equal(banners, shop.Count("showBannerAd"));
+        Assert.Equal(banners, shop.Count("展示Banner广告 #location=" + MwAdLocation.Skin));
+        Assert.Equal(interstitials, shop.Count("展示插屏广告 #location=" + MwAdLocation.Level));
+        Assert.Equal(banners, shop.Count("展示Banner广告"));
     }
 
     [Fact]

@@ -133,18 +133,19 @@ public class PublisherGatewayTests
     {
         using var first = new GameFixture(configure: s => s.openAd = true);
         first.Host.Step(19);
-        MwUtils.adManager = new MwAdManager();
+        var firstAds = MwUtils.adManager = new MwAdManager();
         MwUtils.registerServerInitEvent(() => { });
         int waiting = MwUtils.WaitingCount;
         Assert.True(waiting > 0);
 
         using (var second = new GameFixture(configure: s => s.openAd = true))
         {
-            Assert.Null(MwUtils.adManager);
+            // The second scene's facade made its own ad manager; the first one's is not seen here.
+            Assert.NotSame(firstAds, MwUtils.adManager);
             Assert.NotEqual(waiting, MwUtils.WaitingCount);
         }
         first.Host.Scene.MakeActive();
-        Assert.NotNull(MwUtils.adManager);
+        Assert.Same(firstAds, MwUtils.adManager);
         Assert.Equal(waiting, MwUtils.WaitingCount);
     }
 }

@@ -1,9 +1,16 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using PottyPaths.Engine;
+using PottyPaths.Game.Tests.Services;
+using PottyPaths.Services;
 
 namespace PottyPaths.Game.Tests.Shell;
 
-/// <summary>The composed main scene, played headless with a fresh in-memory store.</summary>
+/// <summary>
+/// The composed main scene, played headless with a fresh in-memory store. With ads on, the
+/// service facade starts with <paramref name="serviceTool"/>: by default a tool with no
+/// configuration that never says it is ready, so the screens meet a service that does not answer.
+/// </summary>
 public sealed class GameFixture : IDisposable
 {
     readonly IDisposable _prefs;
@@ -13,7 +20,8 @@ public sealed class GameFixture : IDisposable
 
     /// <param name="publisher">The screens' gateway; the live one (with the real service library) unless given.</param>
     public GameFixture(Action<PrefsStore>? seed = null, Action<GameSettings>? configure = null,
-        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, PrefsStore? store = null, IPublisher? publisher = null)
+        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, PrefsStore? store = null, IPublisher? publisher = null,
+        Func<MwTool>? serviceTool = null)
     {
         _platform = PlatUtils.UseForThisThread(platform);
         Store = store ?? PrefsStore.InMemory();
@@ -22,6 +30,8 @@ public sealed class GameFixture : IDisposable
         Host = new HeadlessHost(new Scene("game-test") { RethrowCallbackErrors = true });
         var settings = new GameSettings { language = Language.English };
         configure?.Invoke(settings);
+        Host.Scene.MakeActive();
+        MwUtils.UseToolForTests(serviceTool ?? (() => new HeldTool(new JsonObject())));
         MainScene.Build(Host.Scene, settings, publisher);
     }
 
