@@ -45,7 +45,7 @@ public sealed class AppOptions
           --scenario FILE     play a scripted scenario and exit: 0 passed, 1 failed, 2 unreadable
           --data-dir DIR      keep saves and logs in DIR
           --lang zh|en        language of the game (default: the system's)
-          --ads on|off        the publisher's ads (not part of this build: only off)
+          --ads on|off        the publisher's ads (default: on, with the desktop's imitation ads)
           --platform NAME     editor (default), android or wechat
           --log-ui on|off     the on-screen log console
           --screenshot FILE   run --frames frames, save a PNG of the design-size picture, exit
@@ -111,11 +111,6 @@ public sealed class AppOptions
         if (o.Headless && o.ScenarioPath == null)
         {
             error = "--headless needs --scenario FILE (there is nothing to look at)";
-            return null;
-        }
-        if (o.Ads == true)
-        {
-            error = "--ads on: the publisher's service library is not part of this build yet, so ads stay off";
             return null;
         }
         if (o.StdinCommands && (o.Headless || o.ScenarioPath != null))

@@ -33,6 +33,7 @@ public static class HeadlessRun
         ScenarioCondition.PrefReader = key => ReadPref(store, key);
 
         var host = new HeadlessHost(new Scene("headless"));
+        MainThread.Default = host.Scene.MainThread;
         host.AfterFrame += () => { if (store.HasPendingChanges) store.Save(); };
         var sceneName = scenario.SceneName ?? sceneOverride ?? SceneCatalog.DefaultScene;
         try { host.Scene.LoadSceneNow(sceneName); }

@@ -29,7 +29,7 @@ public static class Program
         });
         var settings = GameSettings.LoadShipped();
         if (options.Language != null) settings.language = options.Language == "zh" ? Language.Chinese : Language.English;
-        if (options.Ads == false) settings.openAd = false;
+        if (options.Ads != null) settings.openAd = options.Ads.Value;
         if (options.LogUI != null) settings.openLogUI = options.LogUI.Value;
         SceneCatalog.RegisterAll(settings, options.Sprites);
 
@@ -96,6 +96,8 @@ public static class Program
         using (host)
         {
             var scene = new Scene(options.Scene);
+            // Work finished on other threads (log lines, later the network) comes back to this scene's frames.
+            MainThread.Default = scene.MainThread;
             if (host.Audio != null) scene.Audio.Use(host.Audio);
             // Progress is written at the end of any frame that changed it, and once more at exit.
             host.AfterFrame += () => { if (prefs.HasPendingChanges) prefs.Save(); };

@@ -1,3 +1,3 @@
-// The game keeps a few process-wide switches (platform flags, the device-language source), as a
-// game does; its tests therefore run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The game's process-wide switches (platform, device language, clock) can be replaced per thread,
+// the service library's state belongs to each test's own scene, and log captures hear their own
+// thread: the tests run side by side.

@@ -30,7 +30,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(new[] { "--headless" }, 2, "--headless needs --scenario")]
-    [InlineData(new[] { "--ads", "on" }, 2, "ads stay off")]
+    [InlineData(new[] { "--ads", "maybe" }, 2, "--ads takes on or off")]
     [InlineData(new[] { "--lang", "fr" }, 2, "--lang takes zh or en")]
     [InlineData(new[] { "--bogus" }, 2, "unknown option")]
     [InlineData(new[] { "--headless", "--scenario", "/nonexistent/x.json" }, 2, "scenario:")]
@@ -39,6 +39,25 @@ public class CommandLineTests
         var run = AppProcess.Run(null, args);
         Assert.True(run.ExitCode == code, run.ToString());
         Assert.Contains(message, run.Stderr + run.Stdout);
+    }
+
+    [Theory]
+    [InlineData(null, true)]      // the shipped setting
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    public void The_ads_switch_decides_whether_the_service_object_is_on(string? ads, bool on)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"pp-ads-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, "{ \"scene\": \"main\", \"prefs\": { \"hasSignDays\": 7 }, \"steps\": [ { \"wait\": 30 },"
+            + " { \"expect\": { \"object\": \"MwUtils\", \"active\": " + (on ? "true" : "false") + " } } ] }");
+        try
+        {
+            var args = new List<string> { "--headless", "--scenario", file };
+            if (ads != null) args.AddRange(["--ads", ads]);
+            var run = AppProcess.Run(null, args.ToArray());
+            Assert.True(run.ExitCode == 0, run.ToString());
+        }
+        finally { File.Delete(file); }
     }
 
     // Each of these once ended in an unhandled exception (exit 134) instead of 2.

@@ -4,8 +4,9 @@ namespace PottyPaths.Engine;
 
 /// <summary>
 /// One world of objects and the frame loop that drives them. Frame order (the same in every host):
-/// physics fixed steps (events after each step) → pointer input → Start/Update → coroutines →
-/// delayed calls by name → tweens → LateUpdate → destroy queue → pending scene load. Hosts render after.
+/// work posted from other threads → physics fixed steps (events after each step) → pointer input →
+/// Start/Update → coroutines → delayed calls by name → tweens → LateUpdate → destroy queue →
+/// pending scene load. Hosts render after.
 /// </summary>
 public sealed partial class Scene
 {
@@ -26,6 +27,14 @@ public sealed partial class Scene
     public TweenManager Tweens { get; }
     public InputState Input { get; } = new();
     public AudioSystem Audio { get; } = new();
+
+    /// <summary>Work handed to this scene's thread from anywhere; it runs at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>The wall clock this scene's code reads (<see cref="WallClock"/>): the system's unless a host or test sets another.</summary>
+    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
+
+    readonly Dictionary<Type, object> _state = new();
 
     /// <summary>Design resolution in pixels; pointer positions arrive in these units (origin bottom-left).</summary>
     public Vector2 ScreenSize { get; set; } = new(1080, 1920);
@@ -61,6 +70,7 @@ public sealed partial class Scene
     {
         MakeActive();
         Clock.BeginFrame(dt);
+        MainThread.RunWaiting();
         Physics.Simulate(Clock.frameDeltaTime);
         PointerEvents.Dispatch(this);
         UIEvents.Process();
@@ -74,6 +84,15 @@ public sealed partial class Scene
         FlushPendingLoad();
         Audio.Update(Clock.unscaledDeltaTime);
         Input.EndFrame();
+    }
+
+    /// <summary>This scene's instance of a library's class-wide state (<see cref="SceneState{T}"/>).</summary>
+    internal T State<T>() where T : class, new()
+    {
+        if (_state.TryGetValue(typeof(T), out var found)) return (T)found;
+        var made = new T();
+        _state[typeof(T)] = made;
+        return made;
     }
 
     // ----- component registry -----

@@ -16,6 +16,8 @@ public sealed class FrameClock
 
     public float time { get; private set; }
     public float unscaledTime { get; private set; }
+    /// <summary>The same as <see cref="unscaledTime"/>, summed in double precision (wall clocks built on it stay exact for days).</summary>
+    public double unscaledTimeAsDouble { get; private set; }
     public float fixedTime { get; internal set; }
     public float frameDeltaTime { get; private set; }
     public float unscaledDeltaTime { get; private set; }
@@ -29,6 +31,7 @@ public sealed class FrameClock
         if (dt > maximumDeltaTime) dt = maximumDeltaTime;
         unscaledDeltaTime = dt;
         unscaledTime += dt;
+        unscaledTimeAsDouble += dt;
         frameDeltaTime = dt * timeScale;
         time += frameDeltaTime;
         frameCount++;

@@ -2,7 +2,8 @@ namespace PottyPaths.Engine;
 
 /// <summary>
 /// Runs a scene with no window and no native library, in fixed frames of 1/60 s. Tests,
-/// benchmarks and scripted scenarios play the real game code through it.
+/// benchmarks and scripted scenarios play the real game code through it. Unless the scene was
+/// given a clock of its own, its wall clock (<see cref="WallClock"/>) moves with the frames too.
 /// </summary>
 public sealed class HeadlessHost : IGameHost
 {
@@ -22,6 +23,8 @@ public sealed class HeadlessHost : IGameHost
     {
         Scene = scene ?? new Scene();
         Scene.MakeActive();
+        // Simulated frames, simulated wall clock: "now" moves 1/60 s a frame from the moment the host was made.
+        if (Scene.TimeProvider == TimeProvider.System) Scene.TimeProvider = new FrameTimeProvider(Scene.Clock, DateTimeOffset.UtcNow);
         Pointer = new PointerDriver(this);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PottyPaths.Engine;
-using PottyPaths.Services;
 
 namespace PottyPaths.Game;
 
@@ -13,7 +12,8 @@ public static class MainScene
 {
     public const string Name = "main";
 
-    public static void Build(Scene scene, GameSettings settings)
+    /// <param name="publisher">The screens' gateway to the publisher's services; the live one unless given (tests record instead).</param>
+    public static void Build(Scene scene, GameSettings settings, IPublisher? publisher = null)
     {
         scene.MakeActive();
         // Everything is wired while Root is off, so start-up runs once with every reference set.
@@ -28,6 +28,7 @@ public static class MainScene
         game.testRunPlatform = settings.testRunPlatform;
         game.curGameMode = settings.curGameMode;
         game.dataManager = data;
+        if (publisher != null) game.publisher = publisher;
 
         var sceneRoot = new GameObject("Scene", root.transform);
         var sceneManager = sceneRoot.AddComponent<GameSceneManager>();
@@ -61,11 +62,7 @@ public static class MainScene
         ScreenViews.BuildAll(uiCanvas.transform, ui);
         uiCanvas.AddComponent<BackKey>().uiManager = ui;
 
-        var service = new GameObject("MwUtils", scene);
-        service.SetActive(false);
-        service.AddComponent<MwUtils>();
-        EngineObject.DontDestroyOnLoad(service);
-        game.mwUtils = service;
+        game.mwUtils = Publisher.CreateServiceObject(scene, game.language);
 
         var adCanvas = new GameObject("Canvas", scene);
         adCanvas.AddComponent<RectTransform>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PottyPaths.Engine;
-using PottyPaths.Services;
 
 namespace PottyPaths.Game;
 
@@ -16,8 +15,10 @@ public sealed class TestScene : Component
     /// <summary>The game's first scene, loaded by the button.</summary>
     public const string FirstScene = MainScene.Name;
 
-    protected override void Awake() =>
-        MwUtils.showMoreGamesWidget(new MwAdParame(gameObject, 0, 400, -1, -1, 0.8f));
+    /// <summary>The service's gateway; this scene has no game manager, so the service counts as on.</summary>
+    public IPublisher publisher = new Publisher(null);
+
+    protected override void Awake() => publisher.ServiceTestShown(gameObject);
 
     public void onBtnClickListener() => gameObject.scene.LoadScene(FirstScene);
 
@@ -31,10 +32,7 @@ public sealed class TestScene : Component
         cam.AddComponent<Camera>().backgroundColor = Color.FromBytes(126, 206, 244);
 
         // The facade's own object, on: trying the library is what this scene is for.
-        var service = new GameObject("MwUtils", scene);
-        service.SetActive(false);
-        service.AddComponent<MwUtils>();
-        EngineObject.DontDestroyOnLoad(service);
+        var service = Publisher.CreateServiceObject(scene, chinese ? Language.Chinese : Language.English);
 
         // Widgets placed without a parent go under the canvas named "Canvas".
         var canvas = new GameObject("Canvas", scene);
@@ -46,7 +44,7 @@ public sealed class TestScene : Component
         Ui.Text(c, "hint", chinese
                 ? "服务就绪且配置 \"is_more_game\" 为 \"true\" 时，左侧显示更多游戏挂件。"
                 : "The more-games widget shows at the left once the service is ready and \"is_more_game\" is \"true\".",
-            new Vector2(0, 540), new Vector2(900, 180), 40, Color.FromBytes(43, 35, 64));
+            new Vector2(40, 540), new Vector2(760, 220), 40, Color.FromBytes(43, 35, 64));
 
         // The component's node is the widget's parent: full screen, so "top 400" is measured from the screen's top.
         var node = Ui.FullScreen(c, "TestScene", active: false);

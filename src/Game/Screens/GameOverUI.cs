@@ -1,6 +1,5 @@
 using System.Numerics;
 using PottyPaths.Engine;
-using PottyPaths.Services;
 
 namespace PottyPaths.Game;
 
@@ -40,7 +39,6 @@ public sealed class GameOverUI : UIBase
     /// <summary>The one animation of the adventure win skeleton.</summary>
     public const string pveWinAnimation = "animation";
     /// <summary>Custom-ad slots of this screen on the WeChat mini-game platform.</summary>
-    const int customAdSlotA = 5, customAdSlotB = 6;
 
     /// <summary>The "+N" label on the coin pill: the coins this level paid, counted up.</summary>
     public Text? coinsText;
@@ -124,30 +122,9 @@ public sealed class GameOverUI : UIBase
         dataManager.ownSkins.Count + dataManager.ownToilets.Count >= dataManager.skinDatas.Count + dataManager.toiletDatas.Count;
 
     /// <summary>Reports the level just played (before it advances) and places this screen's ads.</summary>
-    void ShowAd()
-    {
-        if (!gameManager.openAd) return;
-        if (isWin) MwGameAnalytics.GameWin(ReportedLevel);
-        else MwGameAnalytics.GameFail(ReportedLevel);
-        // The editor only reports; the phone platforms add the banner, the mini-game its custom ads.
-        if (PlatUtils.isDebug) return;
-        MwUtils.adManager?.showBannerAd(MwAdLocation.Over);
-        if (PlatUtils.isWechat)
-        {
-            MwUtils.adManager?.showCustomAd(new MwAdParame { location = customAdSlotA });
-            MwUtils.adManager?.showCustomAd(new MwAdParame { location = customAdSlotB });
-        }
-    }
+    void ShowAd() => gameManager.publisher.LevelEnded(ReportedLevel, isWin);
 
-    void HideAd()
-    {
-        if (gameManager == null || !gameManager.openAd) return;
-        if (PlatUtils.isWechat)
-        {
-            MwUtils.adManager?.hideCustomAd(customAdSlotA);
-            MwUtils.adManager?.hideCustomAd(customAdSlotB);
-        }
-    }
+    void HideAd() => gameManager?.publisher.ResultScreenHidden();
 
     /// <summary>
     /// The bar toward the next free skin, after a line-mode win only. A full bar hides itself and

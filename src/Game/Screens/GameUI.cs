@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using PottyPaths.Engine;
-using PottyPaths.Services;
 
 namespace PottyPaths.Game;
 
@@ -46,7 +45,6 @@ public sealed class GameUI : UIBase
 
     const float PointerSampleSeconds = 0.01f;
     const int LastHintedPvpLevel = 10, LastHintedPveLevel = 5;
-    const int CustomAdSlotA = 3, CustomAdSlotB = 4;
 
     /// <summary>Level templates name this assembly's components; the registry learns them once per run, not per level.</summary>
     static GameUI() => ComponentRegistry.RegisterAssembly(typeof(GameUI).Assembly);
@@ -64,30 +62,10 @@ public sealed class GameUI : UIBase
         gameManager.PlayBgm("bgmGame");
     }
 
-    protected override void OnDisable()
-    {
-        if (!gameManager.openAd) return;
-        if (PlatUtils.isWechat)
-        {
-            MwUtils.adManager?.hideCustomAd(CustomAdSlotA);
-            MwUtils.adManager?.hideCustomAd(CustomAdSlotB);
-        }
-    }
+    protected override void OnDisable() => gameManager.publisher.GameScreenHidden();
 
-    /// <summary>Reports the level start and places this screen's ads, per platform; nothing when ads are off.</summary>
-    void ShowAd()
-    {
-        if (!gameManager.openAd) return;
-        MwGameAnalytics.GameStart(ReportedLevel);
-        // The editor only reports; the phone platforms add the banner, the mini-game its custom ads.
-        if (PlatUtils.isDebug) return;
-        MwUtils.adManager?.showBannerAd(IsPvp ? MwAdLocation.Pause : MwAdLocation.Game);
-        if (PlatUtils.isWechat)
-        {
-            MwUtils.adManager?.showCustomAd(new MwAdParame { location = CustomAdSlotA });
-            MwUtils.adManager?.showCustomAd(new MwAdParame { location = CustomAdSlotB });
-        }
-    }
+    /// <summary>Reports the level start; the service places this screen's ads.</summary>
+    void ShowAd() => gameManager.publisher.LevelStarted(ReportedLevel, IsPvp);
 
     void initGame()
     {

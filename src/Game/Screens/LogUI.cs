@@ -58,18 +58,26 @@ public sealed class LogUI : UIBase
     }
 
     /// <summary>
-    /// Only lines written while this console's scene is the thread's active one: another scene's lines
-    /// (another thread, another test) are not ours.
+    /// Lines written while this console's scene is the thread's active one are shown at once. Lines
+    /// from threads that run no scene (background work) belong to the app's scene, the one
+    /// <see cref="MainThread.Default"/> serves: they reach its console through the scene's queue, at
+    /// the next frame. A line written while another scene is active (another test beside this one) is not ours.
     /// </summary>
     void OnLogLine(LogLevel level, string message)
     {
-        if (!IsAlive || Scene.ActiveOrNull != gameObject.scene) return;
-        AddLog(level switch
+        if (!IsAlive) return;
+        var here = Scene.ActiveOrNull;
+        bool ours = here == gameObject.scene;
+        bool background = here == null && MainThread.Default == gameObject.scene.MainThread;
+        if (!ours && !background) return;
+        var line = level switch
         {
             LogLevel.Warning => "[warn] " + message,
             LogLevel.Error => "[error] " + message,
             _ => message,
-        });
+        };
+        if (ours) AddLog(line);
+        else gameObject.scene.MainThread.Post(() => { if (IsAlive && isActiveAndEnabled) AddLog(line); });
     }
 
     void SetButtonLabels()

@@ -1,5 +1,4 @@
 using PottyPaths.Engine;
-using PottyPaths.Services;
 
 namespace PottyPaths.Game;
 
@@ -15,7 +14,6 @@ public sealed class MainUI : UIBase
 {
     public const string soundOnPath = "Btns/btnSound/on";
     public const string soundOffPath = "Btns/btnSound/off";
-    const string AdsStartedLine = "组件初始化成功：开始展示广告！";
 
     public GameObject? curPvELevNumShiObj;
     public GameObject? curPvELevNumGeObj;
@@ -44,7 +42,7 @@ public sealed class MainUI : UIBase
         SetUI();
         gameManager.PlayBgm("bgmMain");
         SetGoldCoinsUI();
-        if (!gameManager.openAd || MwUtils.getConfigStrValue("auto_sign", "") == "true") CanOpenSignUI();
+        if (gameManager.publisher.MenuOpensSignIn) CanOpenSignUI();
     }
 
     protected override void OnDisable() => HideAd();
@@ -169,51 +167,7 @@ public sealed class MainUI : UIBase
         HideUI(Const.mainUI);
     }
 
-    /// <summary>Hands this show's ads to the service; they run once it is ready (every show hands them over again).</summary>
-    void ShowAd()
-    {
-        if (!gameManager.openAd) return;
-        if (PlatUtils.isAndroid || gameManager.testRunPlatform == RunPlatform.Android)
-            MwUtils.registerServerInitEvent(AndroidAdFlow);
-        else if (PlatUtils.isWechat)
-            MwUtils.registerServerInitEvent(WechatAdFlow);
-        else if (PlatUtils.isDebug)
-            ContorlGameModeActive(ContorlGameModeEnum.OpenMaoXianModeOnly);
-    }
+    void ShowAd() => gameManager.publisher.MenuShown(this);
 
-    internal void AndroidAdFlow()
-    {
-        Log.Info(AdsStartedLine);
-        if (gameManager.language == Language.Chinese)
-            MwUtils.showPrivacyWidget(new MwAdParame(gameObject, -1, -1, 0, 300));
-        MwUtils.adManager?.showBannerAd(MwAdLocation.Home);
-        MwUtils.showMoreGamesWidget(new MwAdParame(gameObject, 0, 400, -1, -1, 0.8f));
-        MwUtils.adManager?.showNativeIconAd(new MwAdParame(null, -1, 250, 0, -1));
-        bool hideLineMode = MwUtils.getConfigBooleanValue(Const.isHideVortunMode, false);
-        ContorlGameModeActive(hideLineMode ? ContorlGameModeEnum.OpenMaoXianModeOnly : ContorlGameModeEnum.OpenAllMode);
-        gameManager.isHideVortunMode = hideLineMode;
-    }
-
-    internal void WechatAdFlow()
-    {
-        Log.Info(AdsStartedLine);
-        MwUtils.adManager?.showBannerAd(MwAdLocation.Home);
-        MwUtils.adManager?.showCustomAd(new MwAdParame { location = 1 });
-        MwUtils.adManager?.showCustomAd(new MwAdParame { location = 2 });
-        ContorlGameModeActive(ContorlGameModeEnum.OpenAllMode);
-    }
-
-    void HideAd()
-    {
-        if (!gameManager.openAd) return;
-        if (PlatUtils.isAndroid)
-        {
-            MwUtils.registerServerInitEvent(() => MwUtils.adManager?.hideNativeIcon());
-        }
-        else if (PlatUtils.isWechat)
-        {
-            MwUtils.adManager?.hideCustomAd(1);
-            MwUtils.adManager?.hideCustomAd(2);
-        }
-    }
+    void HideAd() => gameManager.publisher.MenuHidden();
 }

@@ -1,5 +1,4 @@
 using PottyPaths.Engine;
-using PottyPaths.Services;
 
 namespace PottyPaths.Game;
 
@@ -113,19 +112,5 @@ public sealed class SignUI : UIBase
     /// <summary>The stored count, kept to 0..7 so a damaged store can never index past the reward table.</summary>
     int CollectedDays() => Math.Clamp(dataManager.HasSignDays, 0, DayCount);
 
-    void ShowAd()
-    {
-        if (!gameManager.openAd) return;
-        var ads = MwUtils.adManager;
-        if (PlatUtils.isAndroid)
-        {
-            ads?.showBannerAd(MwAdLocation.Level);
-            if (MwUtils.getConfigBooleanValue("isInterstitial_Sign", false)) ads?.showIntersititialAd(MwAdLocation.Level);
-        }
-        else if (PlatUtils.isWechat)
-        {
-            ads?.showBannerAd(MwAdLocation.Level);
-            ads?.showIntersititialAd(MwAdLocation.Level);
-        }
-    }
+    void ShowAd() => gameManager.publisher.SignInShown();
 }

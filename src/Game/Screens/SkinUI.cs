@@ -1,5 +1,4 @@
 using PottyPaths.Engine;
-using PottyPaths.Services;
 
 namespace PottyPaths.Game;
 
@@ -216,22 +215,7 @@ public sealed class SkinUI : UIBase
     string Tip(string chinese, string english) => gameManager.language == Language.Chinese ? chinese : english;
 
     /// <summary>Banner, and the interstitial where the configuration asks for it, each time the shop or a page is shown.</summary>
-    void ShowAd()
-    {
-        if (!gameManager.openAd) return;
-        var ads = MwUtils.adManager;
-        if (PlatUtils.isAndroid)
-        {
-            ads?.showBannerAd(MwAdLocation.Skin);
-            if (MwUtils.getConfigBooleanValue("isInterstitial_Toilet", false) || MwUtils.getConfigBooleanValue("isInterstitial_Skin", false))
-                ads?.showIntersititialAd(MwAdLocation.Level);
-        }
-        else if (PlatUtils.isWechat)
-        {
-            ads?.showBannerAd(MwAdLocation.Skin);
-            ads?.showIntersititialAd(MwAdLocation.Level);
-        }
-    }
+    void ShowAd() => gameManager.publisher.ShopShown();
 
     static GameObject? Child(GameObject node, string path) => node.transform.Find(path)?.gameObject;
 

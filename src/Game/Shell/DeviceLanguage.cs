@@ -7,8 +7,13 @@ public enum SystemLanguage { Chinese, ChineseSimplified, ChineseTraditional, Eng
 
 public static class DeviceLanguage
 {
-    /// <summary>Replaceable for tests.</summary>
-    public static Func<SystemLanguage> Current { get; set; } = FromOs;
+    static readonly ThreadOverride<Func<SystemLanguage>> Source = new(FromOs);
+
+    /// <summary>The device's language as start-up reads it.</summary>
+    public static Func<SystemLanguage> Current => Source.Value;
+
+    /// <summary>Tests pretend another device language on their own thread.</summary>
+    public static IDisposable UseForThisThread(Func<SystemLanguage> current) => Source.UseForThisThread(current);
 
     public static SystemLanguage FromOs() => FromCulture(CultureInfo.CurrentUICulture);
 

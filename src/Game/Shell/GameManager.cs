@@ -24,6 +24,15 @@ public sealed class GameManager : Component
     public GameMode curGameMode;
     public bool isHideVortunMode;
 
+    IPublisher? _publisher;
+
+    /// <summary>The screens' one way to the publisher's services: the live gateway unless the scene was given another.</summary>
+    public IPublisher publisher
+    {
+        get => _publisher ??= new Publisher(this);
+        set => _publisher = value;
+    }
+
     /// <summary>No web build of the desktop game exists.</summary>
     public bool isWeb => false;
 

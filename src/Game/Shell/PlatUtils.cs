@@ -6,16 +6,19 @@ namespace PottyPaths.Game;
 /// </summary>
 public static class PlatUtils
 {
-    static RunTarget _target = RunTarget.Editor;
+    static readonly ThreadOverride<RunTarget> Target = new(RunTarget.Editor);
 
     public enum RunTarget { Editor, Android, Wechat }
 
-    public static bool isAndroid => _target == RunTarget.Android;
-    public static bool isWechat => _target == RunTarget.Wechat;
-    public static bool isDebug => _target == RunTarget.Editor;
+    public static bool isAndroid => Target.Value == RunTarget.Android;
+    public static bool isWechat => Target.Value == RunTarget.Wechat;
+    public static bool isDebug => Target.Value == RunTarget.Editor;
 
-    /// <summary>Set by the app before the scene is composed (and by tests).</summary>
-    public static void Configure(RunTarget target) => _target = target;
+    /// <summary>Set by the app before the scene is composed.</summary>
+    public static void Configure(RunTarget target) => Target.SetForProcess(target);
 
-    public static RunTarget Current => _target;
+    /// <summary>Runs this thread as <paramref name="target"/> until the result is disposed (tests run side by side).</summary>
+    public static IDisposable UseForThisThread(RunTarget target) => Target.UseForThisThread(target);
+
+    public static RunTarget Current => Target.Value;
 }

@@ -106,7 +106,8 @@ public abstract class UIBase : Component
     /// <summary>Asks for a rewarded video; with ads off the reward is granted at once.</summary>
     public void showAdVedeio(AdSuccessHander adSuccessHander)
     {
-        if (!gameManager.openAd)
+        var publisher = gameManager.publisher;
+        if (!publisher.AdsOn)
         {
             adSuccessHander();
             return;
@@ -127,8 +128,7 @@ public abstract class UIBase : Component
                 showTip(gameManager.language == Language.Chinese ? "视频奖励失败" : "Video reward failed");
                 RestoreSound();
             });
-        if (MwUtils.adManager != null) MwUtils.adManager.showReardVideoAd(callback);
-        else callback.onFail?.Invoke("no ad manager");
+        publisher.ShowRewardedVideo(callback);
     }
 
     /// <summary>The line mode is the one being played.</summary>

@@ -1,5 +1,7 @@
 using PottyPaths.Engine;
 
+using PottyPaths.Game.Tests.Shell;
+
 namespace PottyPaths.Game.Tests.Data;
 
 public class DataManagerTests
@@ -67,7 +69,7 @@ public class DataManagerTests
         var (dm, store, scope) = Fresh(s => s.SetString(key, text));
         var lines = new List<string>();
         using (scope)
-        using (Log.AddSink((_, line) => lines.Add(line)))
+        using (TestLog.OnThisThread((_, line) => lines.Add(line)))
         {
             dm.InitGameData();
             var list = key == Const.ownSkins ? dm.ownSkins : dm.ownToilets;
@@ -110,7 +112,7 @@ public class DataManagerTests
         });
         var lines = new List<string>();
         using (scope)
-        using (Log.AddSink((_, line) => lines.Add(line)))
+        using (TestLog.OnThisThread((_, line) => lines.Add(line)))
         {
             dm.InitGameData();
             object seen = key switch
@@ -135,7 +137,7 @@ public class DataManagerTests
         var again = new List<string>();
         var (dm2, _, scope2) = Fresh(s => { foreach (var k in store.Keys) Copy(store, s, k); });
         using (scope2)
-        using (Log.AddSink((_, line) => again.Add(line)))
+        using (TestLog.OnThisThread((_, line) => again.Add(line)))
             dm2.InitGameData();
         Assert.Empty(again);
     }
@@ -178,7 +180,7 @@ public class DataManagerTests
         });
         var lines = new List<string>();
         using (scope)
-        using (Log.AddSink((_, line) => lines.Add(line)))
+        using (TestLog.OnThisThread((_, line) => lines.Add(line)))
         {
             dm.InitGameData();
             Assert.Equal((0, 0f), (dm.OwnGoldCoins, dm.SkinProgress));

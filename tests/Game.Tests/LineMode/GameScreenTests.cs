@@ -2,6 +2,8 @@ using System.Numerics;
 using PottyPaths.Engine;
 using static PottyPaths.Game.Tests.LineMode.TestLevels;
 
+using PottyPaths.Game.Tests.Shell;
+
 namespace PottyPaths.Game.Tests.LineMode;
 
 /// <summary>The game screen: what it shows with a level, its buttons, and how a level ends into the result screen.</summary>
@@ -242,8 +244,8 @@ public class GameScreenTests
     {
         using var game = new LineGame();
         var lines = new List<string>();
-        using var sink = Log.AddSink((_, line) => lines.Add(line));
-        PlatUtils.Configure(platform);
+        using var sink = TestLog.OnThisThread((_, line) => lines.Add(line));
+        using var _ = PlatUtils.UseForThisThread(platform);
         game.G.Game.openAd = openAd;
         game.Start(3);
         Assert.Equal(reported, lines.Contains("[MwCommon]:GameStart #level=3"));

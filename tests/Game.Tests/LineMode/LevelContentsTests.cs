@@ -2,6 +2,8 @@ using System.Text.Json.Nodes;
 using PottyPaths.Engine;
 using static PottyPaths.Game.Tests.LineMode.TestLevels;
 
+using PottyPaths.Game.Tests.Shell;
+
 namespace PottyPaths.Game.Tests.LineMode;
 
 /// <summary>What a level template may hold: the play area's objects, never a screen or a manager.</summary>
@@ -42,7 +44,7 @@ public class LevelContentsTests
         try
         {
             using (AssetStore.Use(new AssetStore(root)))
-            using (Log.AddSink((_, line) => { lock (lines) lines.Add(line); }))
+            using (TestLog.OnThisThread((_, line) => { lock (lines) lines.Add(line); }))
                 game.Start(1);
         }
         finally

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PottyPaths.Engine;
 using PottyPaths.Game.Tests.Shell;
+using PottyPaths.Services;
 
 namespace PottyPaths.Game.Tests.Screens;
 
@@ -16,10 +17,10 @@ sealed class ResultBench : IDisposable
     readonly IDisposable _sink;
 
     public ResultBench(Action<PrefsStore>? seed = null, Action<GameSettings>? configure = null,
-        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor)
+        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, Func<MwTool>? serviceTool = null)
     {
-        G = new GameFixture(seed, configure, platform);
-        _sink = Engine.Log.AddSink((_, line) => _log.Add(line));
+        G = new GameFixture(seed, configure, platform, serviceTool: serviceTool);
+        _sink = TestLog.OnThisThread((_, line) => _log.Add(line));
         G.Host.Step(19);
         Main.HideUI(Const.mainUI);
         Main.HideScene(Const.mainScene);

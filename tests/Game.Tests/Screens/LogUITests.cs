@@ -83,6 +83,34 @@ public class LogUITests
     }
 
     [Fact]
+    public void Lines_from_background_threads_reach_the_app_scene_s_console_at_the_next_frame()
+    {
+        using var g = WithConsole();
+        var log = g.UI.logUI!;
+        log.BtnClear();
+        var previous = MainThread.Default;
+        MainThread.Default = g.Host.Scene.MainThread;
+        try
+        {
+            void OnThread(Action write) { var t = new Thread(() => write()); t.Start(); t.Join(); }
+            OnThread(() => Log.Warn("from the network"));
+            OnThread(() => { new Scene("another test").MakeActive(); Log.Info("another scene's line"); });
+            Assert.DoesNotContain("from the network", log.text!.text); // not while a frame may be drawing the text
+            g.Host.Step();
+            Assert.Contains("[warn] from the network", log.text.text);
+            Assert.DoesNotContain("another scene's line", log.text.text);
+        }
+        finally { MainThread.Default = previous; }
+
+        // A console that is not the app's hears only its own thread.
+        OnOtherThread();
+        g.Host.Step();
+        Assert.DoesNotContain("not the app's", log.text!.text);
+
+        static void OnOtherThread() { var t = new Thread(() => Log.Info("not the app's")); t.Start(); t.Join(); }
+    }
+
+    [Fact]
     public void With_the_console_off_engine_lines_are_not_collected()
     {
         using var g = WithConsole(on: false);
@@ -119,6 +147,9 @@ public class TestSceneTests
             Assert.Contains(lines, l => l.Contains("showMoreGamesWidget"));
             var node = ObjectPaths.Resolve(host.Scene, "Canvas/TestScene")!;
             Assert.True(ObjectPaths.Resolve(host.Scene, "MwUtils")!.activeSelf);
+            // The desktop's tool is ready at once and the shipped "is_more_game" is "true": the widget is there.
+            Assert.Same(node, MwUtils.moreGamesWidgetShown?.transform.parent?.gameObject);
+            var facade = MwUtils.instance;
 
             host.Pointer.Tap(node.transform.Find("btnStart")!.gameObject.GetComponent<RectTransform>()!.ScreenCenter);
             host.Step(1);
@@ -127,6 +158,7 @@ public class TestSceneTests
             Assert.NotNull(ObjectPaths.Resolve(host.Scene, "Root/UICanvas/mainUI"));
             // The facade object of the test scene survives the load beside the game's own.
             Assert.Equal(2, host.Scene.rootObjects.Count(o => o.name == "MwUtils"));
+            Assert.Same(facade, MwUtils.instance);
         }
         finally { Log.LineWritten -= Collect; }
     }

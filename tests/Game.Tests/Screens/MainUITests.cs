@@ -15,25 +15,26 @@ sealed class Menu : IDisposable
     public static readonly DateTime Today = new(2024, 3, 9, 10, 30, 0);
     public static string TodayText => Today.ToLongDateString();
 
-    readonly Func<DateTime> _clockBefore = GameClock.Now;
+    readonly IDisposable _clock;
     public readonly GameFixture G;
     public DateTime Now = Today;
 
     public Menu(Action<PrefsStore>? seed = null, Action<GameSettings>? configure = null,
-        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, PrefsStore? store = null, bool allDaysSigned = true)
+        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, PrefsStore? store = null, bool allDaysSigned = true,
+        Func<MwTool>? serviceTool = null)
     {
-        GameClock.Now = () => Now;
-        MwUtils.ResetForTests();
+        _clock = GameClock.UseForThisThread(() => Now);
         G = new GameFixture(s =>
         {
             if (allDaysSigned) s.SetInt(Const.HasSignDays, 7);
             seed?.Invoke(s);
-        }, configure, platform, store);
+        }, configure, platform, store, serviceTool: serviceTool);
         G.Host.Step(19);
     }
 
     public MainUI Screen => G.UI.mainUI!;
     public GameManager Game => G.Game;
+    public Publisher LivePublisher => (Publisher)Game.publisher;
     public GameObject Child(string path) => Screen.transform.Find(path)?.gameObject ?? throw new InvalidOperationException($"mainUI has no {path}");
 
     /// <summary>A finger tap on the centre of a main-screen object.</summary>
@@ -57,8 +58,7 @@ sealed class Menu : IDisposable
     public void Dispose()
     {
         G.Dispose();
-        GameClock.Now = _clockBefore;
-        MwUtils.ResetForTests();
+        _clock.Dispose();
     }
 }
 
@@ -157,7 +157,7 @@ public class MainUITests
     public void A_damaged_store_shows_coins_levels_and_a_figure_in_range(int coins, int level, int skin, string coinsShown, int levelShown)
     {
         var errors = new List<string>();
-        using var sink = Log.AddSink((level, line) => { if (level == LogLevel.Error) errors.Add(line); });
+        using var sink = TestLog.OnThisThread((level, line) => { if (level == LogLevel.Error) errors.Add(line); });
         using var m = new Menu(s =>
         {
             s.SetInt(Const.ownGoldCoins, coins);
@@ -327,13 +327,14 @@ public class MainUITests
     public static TheoryData<bool, PlatUtils.RunTarget, RunPlatform, bool, int> Layouts => new()
     {
         // ads, platform, test-run setting, adventure only, actions waiting for the service after two shows
+        // (with ads on, the facade's own ready action waits first)
         { false, PlatUtils.RunTarget.Editor, RunPlatform.Android, false, 0 },
         { false, PlatUtils.RunTarget.Android, RunPlatform.Android, false, 0 },
-        { true, PlatUtils.RunTarget.Editor, RunPlatform.WeChatSmallGame, true, 0 },
-        { true, PlatUtils.RunTarget.Editor, RunPlatform.Android, false, 2 },     // the Android flow twice
-        { true, PlatUtils.RunTarget.Android, RunPlatform.WeChatSmallGame, false, 3 }, // and the icon's hiding
-        { true, PlatUtils.RunTarget.Wechat, RunPlatform.WeChatSmallGame, false, 2 },
-        { true, PlatUtils.RunTarget.Wechat, RunPlatform.Android, false, 2 },
+        { true, PlatUtils.RunTarget.Editor, RunPlatform.WeChatSmallGame, true, 1 },
+        { true, PlatUtils.RunTarget.Editor, RunPlatform.Android, false, 4 },     // the Android flow twice, and the icon's hiding as on Android
+        { true, PlatUtils.RunTarget.Android, RunPlatform.WeChatSmallGame, false, 4 }, // and the icon's hiding
+        { true, PlatUtils.RunTarget.Wechat, RunPlatform.WeChatSmallGame, false, 3 },
+        { true, PlatUtils.RunTarget.Wechat, RunPlatform.Android, false, 3 },
     };
 
     [Theory]
@@ -361,7 +362,7 @@ public class MainUITests
     static List<string> ServiceLines(Action run)
     {
         var lines = new List<string>();
-        using (Log.AddSink((_, line) => lines.Add(line))) run();
+        using (TestLog.OnThisThread((_, line) => lines.Add(line))) run();
         return lines;
     }
 
@@ -375,12 +376,15 @@ public class MainUITests
         m.Screen.ContorlGameModeActive(ContorlGameModeEnum.OpenMaoXianModeOnly);
         m.Game.isHideVortunMode = true;
 
-        var lines = ServiceLines(m.Screen.AndroidAdFlow);
+        var lines = ServiceLines(() => m.LivePublisher.AndroidMenuFlow(m.Screen));
         var expected = new List<string> { "组件初始化成功：开始展示广告！" };
-        if (privacy) expected.Add("[MwCommon]:showPrivacyWidget");
-        expected.Add("[MwCommon]:showBannerAd #location=1");
-        expected.Add("[MwCommon]:showMoreGamesWidget");
-        expected.Add("[MwCommon]:showNativeIconAd adParame: #location=0  #parent= #left=-1 #top=250 #right=0 #bottom=-1 #scale=1");
+        // The service has not answered: the widgets are refused, and the setting is not there to read.
+        if (privacy) expected.AddRange(["[MwCommon]:ShowPrivacyWidget #adParame=", "[MwCommon]:组件未初始化成功！"]);
+        // The ad manager refuses each request at its readiness gate.
+        expected.AddRange(["[MwCommon]:展示Banner广告 #location=1", "[MwCommon]:组件未初始化成功！"]);
+        expected.AddRange(["[MwCommon]:showMoreGamesWidget #adParame=", "[MwCommon]:组件未初始化成功！"]);
+        expected.AddRange(["[MwCommon]:展示原生悬浮ICON广告", "[MwCommon]:组件未初始化成功！"]);
+        expected.Add("[MwCommon]:配置中没有isHideVortunMode参数！");
         Assert.Equal(expected.Count, lines.Count);
         for (int i = 0; i < expected.Count; i++) Assert.StartsWith(expected[i], lines[i]);
 
@@ -393,25 +397,25 @@ public class MainUITests
     public void Wechat_flow_shows_the_banner_and_both_custom_ads_and_leaves_the_flag()
     {
         using var m = new Menu(configure: s => s.openAd = true, platform: PlatUtils.RunTarget.Wechat);
-        MwUtils.adManager = new MwAdManager();
+        var agent = new Services.RecordingAgent();
+        MwUtils.adManager = new MwAdManager(agent);
+        MwUtils.instance!.emitServerInit();   // the service answers; what the menu asks now reaches the agent
         m.Screen.ContorlGameModeActive(ContorlGameModeEnum.OpenMaoXianModeOnly);
         m.Game.isHideVortunMode = true;
+        agent.Calls.Clear();
+        agent.Records.Clear();
 
-        var lines = ServiceLines(m.Screen.WechatAdFlow);
-        Assert.Equal(new[]
-        {
-            "组件初始化成功：开始展示广告！",
-            "[MwCommon]:showBannerAd #location=1",
-            "[MwCommon]:showCustomAd #location=1",
-            "[MwCommon]:showCustomAd #location=2",
-        }, lines);
+        var lines = ServiceLines(() => m.LivePublisher.WechatMenuFlow(m.Screen));
+        Assert.Equal("组件初始化成功：开始展示广告！", lines[0]);
+        Assert.Equal(new[] { "banner", "custom", "custom" }, agent.Calls);
+        Assert.Equal(new[] { MwAdLocation.Home, 1, 2 }, agent.Records.Select(r => r.location));
         Assert.True(m.Child("allMode").activeSelf);
         Assert.True(m.Game.isHideVortunMode);
 
         // leaving the menu hides both custom ads at once (the shop then asks for its own ads)
-        lines = ServiceLines(() => m.Tap("Btns/btnSkin"));
-        Assert.Equal(new[] { "[MwCommon]:hideCustomAd #location=1", "[MwCommon]:hideCustomAd #location=2" },
-            lines.Where(l => l.Contains("CustomAd")));
+        agent.Calls.Clear();
+        m.Tap("Btns/btnSkin");
+        Assert.Equal(new[] { "hideCustom", "hideCustom" }, agent.Calls.Where(c => c.Contains("Custom")));
     }
 
     [Fact]

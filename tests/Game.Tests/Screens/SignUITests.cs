@@ -11,7 +11,7 @@ namespace PottyPaths.Game.Tests.Screens;
 /// </summary>
 sealed class SignFixture : IDisposable
 {
-    readonly Func<DateTime> _clock = GameClock.Now;
+    readonly IDisposable _clock;
     readonly CultureInfo _culture = CultureInfo.CurrentCulture;
     public readonly GameFixture Game;
     public DateTime Today = new(2024, 3, 1, 9, 30, 0);
@@ -20,7 +20,7 @@ sealed class SignFixture : IDisposable
     {
         CultureInfo.CurrentCulture = new CultureInfo(culture);
         if (today != null) Today = today.Value;
-        GameClock.Now = () => Today;
+        _clock = GameClock.UseForThisThread(() => Today);
         Game = new GameFixture(seed, configure);
         Game.Host.Step(19); // the loading screen hands over to the menu
     }
@@ -65,7 +65,7 @@ sealed class SignFixture : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        GameClock.Now = _clock;
+        _clock.Dispose();
         CultureInfo.CurrentCulture = _culture;
     }
 }
@@ -326,7 +326,7 @@ public class SignUITests
     {
         var lines = new List<string>();
         SignFixture f;
-        using (Log.AddSink((_, line) => lines.Add(line)))
+        using (TestLog.OnThisThread((_, line) => lines.Add(line)))
             f = new SignFixture(s => { s.SetInt(Const.HasSignDays, 2); s.SetString(Const.lastSignTime, stored); },
                 culture: culture, today: new DateTime(2026, 12, 25, 20, 0, 0));
         using (f)
@@ -345,7 +345,7 @@ public class SignUITests
     public void A_stored_date_that_is_no_date_is_logged_once_and_the_day_is_open()
     {
         var lines = new List<string>();
-        using (Log.AddSink((_, line) => lines.Add(line)))
+        using (TestLog.OnThisThread((_, line) => lines.Add(line)))
         using (var f = new SignFixture(s => { s.SetInt(Const.HasSignDays, 1); s.SetString(Const.lastSignTime, "the day after the party"); }))
         {
             Assert.True(f.Sign.gameObject.activeSelf);

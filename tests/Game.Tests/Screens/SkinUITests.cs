@@ -15,7 +15,7 @@ sealed class Shop : IDisposable
     public Shop(Action<PrefsStore>? seed = null, Language language = Language.English, bool openAd = false,
         PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, bool adManager = false)
     {
-        _sink = Log.AddSink((_, line) => _log.Add(line));
+        _sink = TestLog.OnThisThread((_, line) => _log.Add(line));
         G = new GameFixture(seed, s => { s.language = language; s.openAd = openAd; }, platform);
         if (adManager) MwUtils.adManager = new MwAdManager();
         G.Host.Step(19); // the loading screen hands over to the main screen
@@ -87,7 +87,6 @@ sealed class Shop : IDisposable
     public void Dispose()
     {
         _sink.Dispose();
-        MwUtils.ResetForTests();
         G.Dispose();
     }
 }
@@ -334,9 +333,9 @@ public class SkinUITests
         shop.Tap("skinNotSelect");
         shop.Tap("toiletNotSelect");
 
-        Assert.Equal(banners, shop.Count("showBannerAd #location=" + MwAdLocation.Skin));
-        Assert.Equal(interstitials, shop.Count("showIntersititialAd #location=" + MwAdLocation.Level));
-        Assert.Equal(banners, shop.Count("showBannerAd"));
+        Assert.Equal(banners, shop.Count("展示Banner广告 #location=" + MwAdLocation.Skin));
+        Assert.Equal(interstitials, shop.Count("展示插屏广告 #location=" + MwAdLocation.Level));
+        Assert.Equal(banners, shop.Count("展示Banner广告"));
     }
 
     [Fact]

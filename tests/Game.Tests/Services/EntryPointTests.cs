@@ -41,7 +41,7 @@ public class EntryPointTests
     [Fact]
     public void Before_the_service_is_ready_a_video_request_fails_at_once_and_a_waiting_action_waits()
     {
-        MwUtils.ResetForTests();
+        new Scene("service-not-ready").MakeActive(); // the library's state is the scene's own
         string? failed = null;
         bool paid = false;
         new MwAdManager().showReardVideoAd(new RewardVideoCallBack(() => paid = true, m => failed = m));
@@ -55,6 +55,5 @@ public class EntryPointTests
         Assert.Equal(1, MwUtils.WaitingCount);
         Assert.Equal(7, MwUtils.getConfigIntValue("missing", 7));
         Assert.Equal("", MwUtils.getConfigStrValue("auto_sign", ""));
-        MwUtils.ResetForTests();
     }
 }

@@ -1,26 +1,38 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using PottyPaths.Engine;
+using PottyPaths.Game.Tests.Services;
+using PottyPaths.Services;
 
 namespace PottyPaths.Game.Tests.Shell;
 
-/// <summary>The composed main scene, played headless with a fresh in-memory store.</summary>
+/// <summary>
+/// The composed main scene, played headless with a fresh in-memory store. With ads on, the
+/// service facade starts with <paramref name="serviceTool"/>: by default a tool with no
+/// configuration that never says it is ready, so the screens meet a service that does not answer.
+/// </summary>
 public sealed class GameFixture : IDisposable
 {
     readonly IDisposable _prefs;
+    readonly IDisposable _platform;
     public readonly HeadlessHost Host;
     public readonly PrefsStore Store;
 
+    /// <param name="publisher">The screens' gateway; the live one (with the real service library) unless given.</param>
     public GameFixture(Action<PrefsStore>? seed = null, Action<GameSettings>? configure = null,
-        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, PrefsStore? store = null)
+        PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, PrefsStore? store = null, IPublisher? publisher = null,
+        Func<MwTool>? serviceTool = null)
     {
-        PlatUtils.Configure(platform);
+        _platform = PlatUtils.UseForThisThread(platform);
         Store = store ?? PrefsStore.InMemory();
         seed?.Invoke(Store);
         _prefs = PrefsStore.UseForThisThread(Store);
         Host = new HeadlessHost(new Scene("game-test") { RethrowCallbackErrors = true });
         var settings = new GameSettings { language = Language.English };
         configure?.Invoke(settings);
-        MainScene.Build(Host.Scene, settings);
+        Host.Scene.MakeActive();
+        MwUtils.UseToolForTests(serviceTool ?? (() => new HeldTool(new JsonObject())));
+        MainScene.Build(Host.Scene, settings, publisher);
     }
 
     public GameObject Find(string path) => ObjectPaths.Resolve(Host.Scene, path) ?? throw new InvalidOperationException($"no {path}");
@@ -30,7 +42,7 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         _prefs.Dispose();
-        PlatUtils.Configure(PlatUtils.RunTarget.Editor);
+        _platform.Dispose();
     }
 }
 
@@ -114,15 +126,10 @@ public class StartUpTests
     [InlineData(SystemLanguage.Chinese, true, Language.English, Language.English)] // the editor keeps its value
     public void Language_rule_at_start_up(SystemLanguage device, bool editor, Language editorValue, Language expected)
     {
-        var before = DeviceLanguage.Current;
-        DeviceLanguage.Current = () => device;
-        try
-        {
-            using var g = new GameFixture(configure: s => s.language = editorValue,
-                platform: editor ? PlatUtils.RunTarget.Editor : PlatUtils.RunTarget.Android);
-            Assert.Equal(expected, g.Game.language);
-        }
-        finally { DeviceLanguage.Current = before; }
+        using var _ = DeviceLanguage.UseForThisThread(() => device);
+        using var g = new GameFixture(configure: s => s.language = editorValue,
+            platform: editor ? PlatUtils.RunTarget.Editor : PlatUtils.RunTarget.Android);
+        Assert.Equal(expected, g.Game.language);
     }
 
     [Theory]
