@@ -1,5 +1,6 @@
 using System.Numerics;
 using PottyPaths.Engine;
+using PottyPaths.Game.Tests.Shell;
 
 namespace PottyPaths.Game.Tests.Adventure;
 
@@ -146,7 +147,7 @@ public class PropTests
     {
         using var game = new AdventureGame();
         var lines = new List<string>();
-        using var sink = Log.AddSink((_, line) => lines.Add(line));
+        using var sink = TestLog.OnThisThread((_, line) => lines.Add(line));
         game.StartReady(TurnLevel(origin));
         var piece = game.Find("GameObjects/zhangAis/turner");
         MoveOnto(game, piece, "stopRight");
