@@ -36,6 +36,11 @@ public sealed class PveLevelSpec
     public float[][] wrong { get; set; } = [];
     /// <summary>Why the wrong swipe loses, for the level table.</summary>
     public string wrongIdea { get; set; } = "";
+    /// <summary>How the wrong swipe loses: "fell over" (he touches something tilted), "fell off" (off the stage's
+    /// bottom) or "time up" (the countdown runs out first).</summary>
+    public string wrongLoss { get; set; } = "";
+
+    public static readonly string[] Losses = ["fell over", "fell off", "time up"];
     /// <summary>Level 16: where the wheel is dragged before the swipe (its x), or none.</summary>
     public float? wheelTo { get; set; }
 
@@ -96,6 +101,7 @@ public sealed class PveLevelSpec
         CheckSwipe(swipe, "swipe", Fail);
         CheckSwipe(wrong, "wrong", Fail);
         if (string.IsNullOrWhiteSpace(wrongIdea)) Fail("wrongIdea is empty");
+        if (!Losses.Contains(wrongLoss)) Fail($"wrongLoss \"{wrongLoss}\" is not one of {string.Join(", ", Losses)}");
         CheckLayout(Fail);
     }
 

@@ -65,10 +65,28 @@ internal static class AdventureDriving
         return (Turn(from), Turn(to));
     }
 
+    /// <summary>How a lost level was lost, read off the game's own state when it ended.</summary>
+    public enum Loss { none, fellOver, fellOff, timeUp, unknown }
+
+    public static string Says(Loss loss) => loss switch
+    {
+        Loss.fellOver => "fell over", Loss.fellOff => "fell off", Loss.timeUp => "time up", Loss.unknown => "lost, no rule says why", _ => "-",
+    };
+
     /// <summary>How a level went: whether it ended and was won, the seconds from the swipe to the end, the frames
-    /// from the swipe, the fastest piece when the walk started (NaN when it never did), and where the
-    /// character's feet were when the level ended.</summary>
-    public readonly record struct Outcome(bool ended, bool won, float seconds, int frames, float pieceSpeedAtWalk, Vector2 endAt);
+    /// from the swipe, the fastest piece when the walk started (NaN when it never did), where the
+    /// character's feet were when the level ended, and how it was lost.</summary>
+    public readonly record struct Outcome(bool ended, bool won, float seconds, int frames, float pieceSpeedAtWalk, Vector2 endAt,
+        Loss loss = Loss.none);
+
+    /// <summary>A loss is a fall over when the boy touched something tilted (the contact rule), a fall off when he is
+    /// under the stage's bottom (the fall-off rule), and otherwise the countdown ran out.</summary>
+    static Loss HowLost(PvEGameControl control)
+    {
+        if (control.character?.isFail == true) return Loss.fellOver;
+        if (control.player != null && control.player.IsAlive && control.player.transform.position.Y < PvEGameControl.FellOffY) return Loss.fellOff;
+        return control.remainTime <= 0 ? Loss.timeUp : Loss.unknown;
+    }
 
     /// <summary>
     /// Opens level <paramref name="level"/>, waits until the play area listens (and <paramref name="laterFrames"/> more), drags the wheel to
@@ -98,8 +116,9 @@ internal static class AdventureDriving
             if (waited >= 0 && overs.Count == 0) pieceSpeed = FastestPiece(control);
             bool ended = waited >= 0 && host.StepUntil(() => overs.Count > 0, budget - waited) >= 0;
             var feet = control.player != null && control.player.IsAlive ? control.player.transform.position : default;
-            return new Outcome(ended, ended && overs[0], host.SimulatedSeconds - start, host.Scene.Clock.frameCount - startFrame,
-                pieceSpeed, new Vector2(feet.X, feet.Y));
+            bool won = ended && overs[0];
+            return new Outcome(ended, won, host.SimulatedSeconds - start, host.Scene.Clock.frameCount - startFrame,
+                pieceSpeed, new Vector2(feet.X, feet.Y), ended && !won ? HowLost(control) : Loss.none);
         }
         finally { screen.GameOverCalled -= Record; }
     }

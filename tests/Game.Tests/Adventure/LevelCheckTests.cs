@@ -29,7 +29,7 @@ public class LevelCheckTests(ITestOutputHelper output)
     const float StageHalfWidth = 13.5f, StageHalfHeight = 24f;
 
     sealed record Row(int number, PveLevelSpec spec, AdventureDriving.Outcome win, int nearWins, int nearCount,
-        int laterWins, (float left, float right) leeway, List<string> problems);
+        int laterWins, (float left, float right) leeway, AdventureDriving.Outcome wrong, AdventureDriving.Outcome tap, List<string> problems);
 
     /// <summary>How far (units, in steps of 0.1 up to 3) the swipe can be moved across itself each way and still win: a
     /// measure of how exact the level asks the player to be.</summary>
@@ -64,11 +64,11 @@ public class LevelCheckTests(ITestOutputHelper output)
             l => rows.Add(Check(l.number, l.spec)));
 
         var table = new StringBuilder();
-        table.AppendLine("| level | origin | idea | won (s after the swipe) | fastest piece at the walk (units/s) | nearby swipes that win | later swipes that win | leeway across (units) | wrong swipe |");
-        table.AppendLine("|---|---|---|---|---|---|---|---|---|");
+        table.AppendLine("| level | origin | idea | won (s after the swipe) | fastest piece at the walk (units/s) | nearby swipes that win | later swipes that win | leeway across (units) | wrong swipe | loss: wrong swipe / tap |");
+        table.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows.OrderBy(r => r.number))
             table.AppendLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {r.number} | {r.spec.origin} | {r.spec.idea} | {(r.win.won ? r.win.seconds.ToString("0.0", CultureInfo.InvariantCulture) : "NO WIN")} | {r.win.pieceSpeedAtWalk:0.000} | {r.nearWins} of {r.nearCount} | {r.laterWins} of {LaterFrames.Length} | {r.leeway.left:0.0} / {r.leeway.right:0.0} | {r.spec.wrongIdea} |"));
+                $"| {r.number} | {r.spec.origin} | {r.spec.idea} | {(r.win.won ? r.win.seconds.ToString("0.0", CultureInfo.InvariantCulture) : "NO WIN")} | {r.win.pieceSpeedAtWalk:0.000} | {r.nearWins} of {r.nearCount} | {r.laterWins} of {LaterFrames.Length} | {r.leeway.left:0.0} / {r.leeway.right:0.0} | {r.spec.wrongIdea} | {Loss(r.wrong)} / {Loss(r.tap)} |"));
         output.WriteLine(table.ToString());
         var problems = rows.OrderBy(r => r.number).SelectMany(r => r.problems.Select(p => $"Level{r.number}: {p}")).ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -118,10 +118,13 @@ public class LevelCheckTests(ITestOutputHelper output)
         // On the wheel's level the mistake to catch is forgetting the wheel: the wrong swipe leaves it where it is.
         var wrong = Play(number, spec, new Vector2(spec.wrong[0][0], spec.wrong[0][1]), new Vector2(spec.wrong[1][0], spec.wrong[1][1]), dragWheel: false);
         if (!(wrong.ended && !wrong.won)) problems.Add("its wrong swipe " + Says(wrong));
-        return new Row(number, spec, win, nearWins, nearCount, laterWins, Leeway(number, spec, from, to), problems);
+        else if (Loss(wrong) != spec.wrongLoss) problems.Add($"its wrong swipe lost by \"{Loss(wrong)}\", not \"{spec.wrongLoss}\" as described");
+        return new Row(number, spec, win, nearWins, nearCount, laterWins, Leeway(number, spec, from, to), wrong, tap, problems);
     }
 
     static string Says(AdventureDriving.Outcome o) => !o.ended ? "never ended the level" : o.won ? "won" : "lost";
+
+    static string Loss(AdventureDriving.Outcome o) => !o.ended ? "never ended" : o.won ? "won" : AdventureDriving.Says(o.loss);
 
     static AdventureDriving.Outcome Play(int number, PveLevelSpec spec, Vector2 from, Vector2 to, bool dragWheel = true, int laterFrames = 0)
     {

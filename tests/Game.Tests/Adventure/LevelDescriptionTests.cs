@@ -23,7 +23,7 @@ public class LevelDescriptionTests
       "cut": { "art": "wood_plank", "at": [0, -0.1] },
       "swipe": [[0.6, 2.5], [0.6, -3]],
       "wrong": [[-1.8, 2.5], [-1.8, -0.85]],
-      "wrongIdea": "cut over the ledge"
+      "wrongIdea": "cut over the ledge", "wrongLoss": "fell off"
     }
     """;
 
@@ -59,6 +59,8 @@ public class LevelDescriptionTests
         { "\"origin\": 2", "\"origin\": 5, \"props\": [ { \"kind\": \"switch\", \"at\": [-11, -9.6] } ]", "a switch needs the block it lowers" },
         { "\"ledges\": [", "\"obstacles\": [ { \"art\": \"stoneBlock\", \"at\": [-9.8, -4] } ], \"ledges\": [", "obstacle stoneBlock overlaps the character" },
         { "\"origin\": 2,", "\"origin\": 2,,", "invalid start of a property name" },
+        { "\"wrongLoss\": \"fell off\"", "\"wrongLoss\": \"drowned\"", "wrongLoss \"drowned\" is not one of fell over, fell off, time up" },
+        { ", \"wrongLoss\": \"fell off\"", "", "wrongLoss \"\" is not one of" },
     };
 
     [Theory]
