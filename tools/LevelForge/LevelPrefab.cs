@@ -43,13 +43,7 @@ public static class LevelPrefab
         {
             new JsonObject { ["type"] = "Rigidbody2D", ["gravityScale"] = 0f, ["constraints"] = "FreezeAll" },
             Box(Art.CharacterBox.w, Art.CharacterBox.h, Art.CharacterBox.x, Art.CharacterBox.y),
-            new JsonObject
-            {
-                ["type"] = "SkeletonAnimation",
-                ["skeletonDataAsset"] = Resource($"SkeletonDatas/characters/skin{skin}/skin{skin}"),
-                ["sortingOrder"] = Art.Characters,
-                ["AnimationName"] = "daiji",
-            },
+            Skeleton($"SkeletonDatas/characters/skin{skin}/skin{skin}", Art.Characters, "daiji"),
             new JsonObject { ["type"] = "Character" },
         });
     }
@@ -150,14 +144,9 @@ public static class LevelPrefab
             new JsonObject
             {
                 ["type"] = "TeachLine",
-                ["points"] = Array(points.Select(pt => (JsonNode)Vec(pt[0], pt[1]))),
+                ["points"] = Points(points),
                 ["character"] = new JsonObject { ["ref"] = "players/" + PlayerName(spec, i) },
             },
         });
     }
-
-    // ----- building blocks -----
-
-    static JsonObject Skeleton(string path, int order, string animation) =>
-        new() { ["type"] = "SkeletonAnimation", ["skeletonDataAsset"] = Resource(path), ["sortingOrder"] = order, ["AnimationName"] = animation };
 }

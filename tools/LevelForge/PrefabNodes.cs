@@ -24,6 +24,9 @@ static class PrefabNodes
     public static JsonObject SpriteComponent(string picture, int order) =>
         new() { ["type"] = "SpriteRenderer", ["sprite"] = Resource(picture), ["sortingOrder"] = order };
 
+    public static JsonObject Skeleton(string path, int order, string animation) =>
+        new() { ["type"] = "SkeletonAnimation", ["skeletonDataAsset"] = Resource(path), ["sortingOrder"] = order, ["AnimationName"] = animation };
+
     public static JsonObject Box(float w, float h, float x = 0, float y = 0, bool trigger = false)
     {
         var o = new JsonObject { ["type"] = "BoxCollider2D" };
@@ -36,6 +39,8 @@ static class PrefabNodes
     public static JsonObject Resource(string path) => new() { ["resource"] = path };
 
     public static JsonArray Vec(float x, float y) => new(x, y);
+
+    public static JsonArray Points(IEnumerable<float[]> points) => Array(points.Select(pt => (JsonNode)Vec(pt[0], pt[1])));
 
     public static JsonArray Array(IEnumerable<JsonNode> nodes) => new(nodes.ToArray());
 }

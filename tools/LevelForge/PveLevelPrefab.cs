@@ -49,13 +49,7 @@ public static class PveLevelPrefab
         {
             new JsonObject { ["type"] = "Rigidbody2D" },
             Box(PveArt.CharacterBox.w, PveArt.CharacterBox.h, PveArt.CharacterBox.x, PveArt.CharacterBox.y),
-            new JsonObject
-            {
-                ["type"] = "SkeletonAnimation",
-                ["skeletonDataAsset"] = Resource("SkeletonDatas/characters/skin1/skin1"),
-                ["sortingOrder"] = PveArt.Characters,
-                ["AnimationName"] = "daiji",
-            },
+            Skeleton("SkeletonDatas/characters/skin1/skin1", PveArt.Characters, "daiji"),
             new JsonObject { ["type"] = "Character" },
             Relay(),
         };
@@ -259,7 +253,7 @@ public static class PveLevelPrefab
             new JsonObject
             {
                 ["type"] = "TeachLine",
-                ["points"] = Array(spec.swipe.Select(pt => (JsonNode)Vec(pt[0], pt[1]))),
+                ["points"] = Points(spec.swipe),
             },
         });
 
@@ -273,6 +267,6 @@ public static class PveLevelPrefab
     static JsonObject Polygon(PveArt.Piece art) => new()
     {
         ["type"] = "PolygonCollider2D",
-        ["points"] = Array(PveArt.Outline(art).Select(pt => (JsonNode)Vec(pt[0], pt[1]))),
+        ["points"] = Points(PveArt.Outline(art)),
     };
 }
