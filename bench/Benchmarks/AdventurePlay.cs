@@ -14,8 +14,6 @@ namespace PottyPaths.Benchmarks;
 /// </summary>
 public static class AdventurePlay
 {
-    public readonly record struct Result(int level, bool won, float simulatedSeconds, int frames);
-
     /// <summary>The shipped adventure levels with their descriptions, read from the repository the benchmark runs in.</summary>
     public static List<(int number, PveLevelSpec spec)> ShippedLevels()
     {
@@ -24,7 +22,7 @@ public static class AdventurePlay
             .Where(l => Resources.Exists<Prefab>(Const.pveLevelResPathBefore + l.number)).ToList();
     }
 
-    public static Result Play(int level, PveLevelSpec spec)
+    public static PlayedLevel Play(int level, PveLevelSpec spec)
     {
         PlatUtils.Configure(PlatUtils.RunTarget.Editor);
         var store = PrefsStore.InMemory();
@@ -37,6 +35,6 @@ public static class AdventurePlay
         var outcome = AdventureDriving.Play(host, level,
             new Vector2(spec.swipe[0][0], spec.swipe[0][1]), new Vector2(spec.swipe[1][0], spec.swipe[1][1]), spec.wheelTo);
         if (outcome.ended) host.Step(2);   // the result screen opens
-        return new Result(level, outcome.won, host.SimulatedSeconds, host.Scene.Clock.frameCount);
+        return new PlayedLevel(level, outcome.won, host.Scene.Clock.frameCount);
     }
 }

@@ -15,8 +15,6 @@ public static class LinePlay
 {
     const int MaxFramesToEnd = 40 * 60;
 
-    public readonly record struct Result(int level, bool won, float simulatedSeconds, int frames);
-
     /// <summary>Level numbers whose prefab ships, from 1 up to the first gap.</summary>
     public static List<int> ShippedLevels()
     {
@@ -25,7 +23,7 @@ public static class LinePlay
         return levels;
     }
 
-    public static Result Play(int level)
+    public static PlayedLevel Play(int level)
     {
         PlatUtils.Configure(PlatUtils.RunTarget.Editor);
         using var prefs = PrefsStore.UseForThisThread(PrefsStore.InMemory());
@@ -42,6 +40,6 @@ public static class LinePlay
         foreach (var hint in hints) LineDriving.Draw(host, hint.points);
         bool ended = host.StepUntil(() => overs.Count > 0, MaxFramesToEnd) >= 0;
         if (ended) host.Step(2);   // the result screen opens
-        return new Result(level, ended && overs[0], host.SimulatedSeconds, host.Scene.Clock.frameCount);
+        return new PlayedLevel(level, ended && overs[0], host.Scene.Clock.frameCount);
     }
 }

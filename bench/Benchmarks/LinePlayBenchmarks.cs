@@ -47,9 +47,6 @@ public class AdventurePlayAllBenchmark
 /// </summary>
 public static class PlayAllReport
 {
-    /// <summary>One played level: its number, whether it was won, and the frames it took.</summary>
-    readonly record struct Played(int level, bool won, int frames);
-
     public static int Run(int rounds)
     {
         var line = LinePlay.ShippedLevels();
@@ -61,16 +58,16 @@ public static class PlayAllReport
         }
         int failed = 0;
         if (line.Count > 0)
-            failed += Report("line", "hints", rounds, line, n => { var r = LinePlay.Play(n); return new Played(n, r.won, r.frames); });
+            failed += Report("line", "hints", rounds, line, LinePlay.Play);
         var specs = adventure.ToDictionary(l => l.number, l => l.spec);
         if (adventure.Count > 0)
             failed += Report("adventure", "swipes", rounds, adventure.Select(l => l.number).ToList(),
-                n => { var r = AdventurePlay.Play(n, specs[n]); return new Played(n, r.won, r.frames); });
+                n => AdventurePlay.Play(n, specs[n]));
         return failed == 0 ? 0 : 1;
     }
 
     /// <summary>Prints one mode's figures; the number of levels its solutions did not win.</summary>
-    static int Report(string mode, string solutions, int rounds, List<int> levels, Func<int, Played> play)
+    static int Report(string mode, string solutions, int rounds, List<int> levels, Func<int, PlayedLevel> play)
     {
         var warm = levels.Select(play).ToList();   // JIT and picture loading out of the way
         var lost = warm.Where(r => !r.won).Select(r => r.level).ToList();

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using static PottyPaths.LevelForge.PrefabNodes;
 
 namespace PottyPaths.LevelForge;
 
@@ -42,13 +43,7 @@ public static class LevelPrefab
         {
             new JsonObject { ["type"] = "Rigidbody2D", ["gravityScale"] = 0f, ["constraints"] = "FreezeAll" },
             Box(Art.CharacterBox.w, Art.CharacterBox.h, Art.CharacterBox.x, Art.CharacterBox.y),
-            new JsonObject
-            {
-                ["type"] = "SkeletonAnimation",
-                ["skeletonDataAsset"] = Resource($"SkeletonDatas/characters/skin{skin}/skin{skin}"),
-                ["sortingOrder"] = Art.Characters,
-                ["AnimationName"] = "daiji",
-            },
+            Skeleton($"SkeletonDatas/characters/skin{skin}/skin{skin}", Art.Characters, "daiji"),
             new JsonObject { ["type"] = "Character" },
         });
     }
@@ -149,47 +144,9 @@ public static class LevelPrefab
             new JsonObject
             {
                 ["type"] = "TeachLine",
-                ["points"] = Array(points.Select(pt => (JsonNode)Vec(pt[0], pt[1]))),
+                ["points"] = Points(points),
                 ["character"] = new JsonObject { ["ref"] = "players/" + PlayerName(spec, i) },
             },
         });
     }
-
-    // ----- building blocks -----
-
-    static JsonObject Obj(string name, string? tag = null, float[]? at = null, float rotation = 0, JsonArray? components = null,
-        JsonArray? children = null, float scale = 1)
-    {
-        var o = new JsonObject { ["name"] = name };
-        if (tag != null) o["tag"] = tag;
-        if (at != null) o["position"] = Vec(at[0], at[1]);
-        if (rotation != 0) o["rotation"] = rotation;
-        if (scale != 1) o["scale"] = scale;
-        if (components != null) o["components"] = components;
-        if (children != null && children.Count > 0) o["children"] = children;
-        return o;
-    }
-
-    static JsonObject Sprite(string name, float[] at, string picture, int order, float scale = 1) =>
-        Obj(name, at: at, scale: scale, components: new JsonArray { SpriteComponent(picture, order) });
-
-    static JsonObject SpriteComponent(string picture, int order) =>
-        new() { ["type"] = "SpriteRenderer", ["sprite"] = Resource(picture), ["sortingOrder"] = order };
-
-    static JsonObject Skeleton(string path, int order, string animation) =>
-        new() { ["type"] = "SkeletonAnimation", ["skeletonDataAsset"] = Resource(path), ["sortingOrder"] = order, ["AnimationName"] = animation };
-
-    static JsonObject Box(float w, float h, float x = 0, float y = 0)
-    {
-        var o = new JsonObject { ["type"] = "BoxCollider2D" };
-        if (x != 0 || y != 0) o["offset"] = Vec(x, y);
-        o["size"] = Vec(w, h);
-        return o;
-    }
-
-    static JsonObject Resource(string path) => new() { ["resource"] = path };
-
-    static JsonArray Vec(float x, float y) => new(x, y);
-
-    static JsonArray Array(IEnumerable<JsonNode> nodes) => new(nodes.ToArray());
 }

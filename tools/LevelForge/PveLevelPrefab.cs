@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using static PottyPaths.LevelForge.PrefabNodes;
 
 namespace PottyPaths.LevelForge;
 
@@ -48,13 +49,7 @@ public static class PveLevelPrefab
         {
             new JsonObject { ["type"] = "Rigidbody2D" },
             Box(PveArt.CharacterBox.w, PveArt.CharacterBox.h, PveArt.CharacterBox.x, PveArt.CharacterBox.y),
-            new JsonObject
-            {
-                ["type"] = "SkeletonAnimation",
-                ["skeletonDataAsset"] = Resource("SkeletonDatas/characters/skin1/skin1"),
-                ["sortingOrder"] = PveArt.Characters,
-                ["AnimationName"] = "daiji",
-            },
+            Skeleton("SkeletonDatas/characters/skin1/skin1", PveArt.Characters, "daiji"),
             new JsonObject { ["type"] = "Character" },
             Relay(),
         };
@@ -258,7 +253,7 @@ public static class PveLevelPrefab
             new JsonObject
             {
                 ["type"] = "TeachLine",
-                ["points"] = Array(spec.swipe.Select(pt => (JsonNode)Vec(pt[0], pt[1]))),
+                ["points"] = Points(spec.swipe),
             },
         });
 
@@ -272,40 +267,6 @@ public static class PveLevelPrefab
     static JsonObject Polygon(PveArt.Piece art) => new()
     {
         ["type"] = "PolygonCollider2D",
-        ["points"] = Array(PveArt.Outline(art).Select(pt => (JsonNode)Vec(pt[0], pt[1]))),
+        ["points"] = Points(PveArt.Outline(art)),
     };
-
-    static JsonObject Obj(string name, string? tag = null, float[]? at = null, float rotation = 0, JsonArray? components = null,
-        JsonArray? children = null, float scale = 1)
-    {
-        var o = new JsonObject { ["name"] = name };
-        if (tag != null) o["tag"] = tag;
-        if (at != null) o["position"] = Vec(at[0], at[1]);
-        if (rotation != 0) o["rotation"] = rotation;
-        if (scale != 1) o["scale"] = scale;
-        if (components != null) o["components"] = components;
-        if (children != null && children.Count > 0) o["children"] = children;
-        return o;
-    }
-
-    static JsonObject Sprite(string name, float[] at, string picture, int order, float scale = 1) =>
-        Obj(name, at: at, scale: scale, components: new JsonArray { SpriteComponent(picture, order) });
-
-    static JsonObject SpriteComponent(string picture, int order) =>
-        new() { ["type"] = "SpriteRenderer", ["sprite"] = Resource(picture), ["sortingOrder"] = order };
-
-    static JsonObject Box(float w, float h, float x = 0, float y = 0, bool trigger = false)
-    {
-        var o = new JsonObject { ["type"] = "BoxCollider2D" };
-        if (x != 0 || y != 0) o["offset"] = Vec(x, y);
-        o["size"] = Vec(w, h);
-        if (trigger) o["isTrigger"] = true;
-        return o;
-    }
-
-    static JsonObject Resource(string path) => new() { ["resource"] = path };
-
-    static JsonArray Vec(float x, float y) => new(x, y);
-
-    static JsonArray Array(IEnumerable<JsonNode> nodes) => new(nodes.ToArray());
 }

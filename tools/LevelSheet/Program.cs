@@ -45,16 +45,20 @@ public static class Program
         var outDir = Path.Combine(repo, OutFolder);
         Directory.CreateDirectory(outDir);
         var written = new List<string>();
+        void Save(List<Sheet.Cell> cells, string name, int perRow)
+        {
+            using var image = Sheet.Draw(cells, painter, perRow);
+            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(Path.Combine(outDir, name), data.ToArray());
+            written.Add(name);
+        }
         int perSheet = PerRow * RowsPerSheet;
         for (int first = 0, sheet = 1; first < levels.Count; first += perSheet, sheet++)
         {
             var name = SheetName(sheet);
             var cells = levels.Skip(first).Take(perSheet)
                 .Select(l => new Sheet.Cell(l.number, l.spec.idea, canvas => painter.Paint(canvas, l.spec))).ToList();
-            using var image = Sheet.Draw(cells, painter);
-            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-            File.WriteAllBytes(Path.Combine(outDir, name), data.ToArray());
-            written.Add(name);
+            Save(cells, name, PerRow);
         }
         // Sheets left over from a time with more levels would mislead a reviewer.
         foreach (var stale in Directory.GetFiles(outDir, "line-sheet-*.png").Where(f => !written.Contains(Path.GetFileName(f))))
@@ -63,10 +67,7 @@ public static class Program
         {
             var adventurePainter = new AdventurePainter(painter);
             var cells = adventure.Select(l => new Sheet.Cell(l.number, l.spec.idea, canvas => adventurePainter.Paint(canvas, l.spec))).ToList();
-            using var image = Sheet.Draw(cells, painter, AdventurePerRow);
-            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-            File.WriteAllBytes(Path.Combine(outDir, AdventureSheet), data.ToArray());
-            written.Add(AdventureSheet);
+            Save(cells, AdventureSheet, AdventurePerRow);
         }
         foreach (var missing in painter.Missing) Console.Error.WriteLine($"LevelSheet: no picture {missing}; drawn as a grey box");
         Console.WriteLine($"{levels.Count + adventure.Count} levels drawn into {string.Join(", ", written.Select(w => OutFolder + "/" + w))}");

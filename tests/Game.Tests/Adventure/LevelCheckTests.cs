@@ -128,9 +128,16 @@ public class LevelCheckTests(ITestOutputHelper output)
 
     static AdventureDriving.Outcome Play(int number, PveLevelSpec spec, Vector2 from, Vector2 to, bool dragWheel = true, int laterFrames = 0)
     {
-        using var g = new GameFixture(s => s.SetInt(Const.HasSignDays, 7));
-        g.Host.Step(20);   // past the loading screen
+        using var g = StartedGame();
         return AdventureDriving.Play(g.Host, number, from, to, dragWheel ? spec.wheelTo : null, laterFrames);
+    }
+
+    /// <summary>A game past its loading screen, with no sign-in screen to come over the level.</summary>
+    static GameFixture StartedGame()
+    {
+        var g = new GameFixture(s => s.SetInt(Const.HasSignDays, 7));
+        g.Host.Step(20);   // past the loading screen
+        return g;
     }
 
     /// <summary>A level's own prop is part of its solution: without it the recorded swipe loses.</summary>
@@ -141,8 +148,7 @@ public class LevelCheckTests(ITestOutputHelper output)
     public void Without_its_prop_the_recorded_swipe_loses(int number, string prop)
     {
         var spec = ShippedLevels().Single(l => l.number == number).spec;
-        using var g = new GameFixture(s => s.SetInt(Const.HasSignDays, 7));
-        g.Host.Step(20);
+        using var g = StartedGame();
         var outcome = AdventureDriving.Play(g.Host, number, new Vector2(spec.swipe[0][0], spec.swipe[0][1]),
             new Vector2(spec.swipe[1][0], spec.swipe[1][1]), spec.wheelTo,
             beforeSwipe: level => (level.transform.Find(prop) ?? throw new InvalidOperationException($"no {prop}")).gameObject.SetActive(false));
@@ -154,8 +160,7 @@ public class LevelCheckTests(ITestOutputHelper output)
     public void The_wheel_level_is_won_with_the_wheel_where_the_hint_puts_it()
     {
         var (number, spec) = ShippedLevels().Single(l => l.spec.origin == PvEGameControl.WheelLevel);
-        using var g = new GameFixture(s => s.SetInt(Const.HasSignDays, 7));
-        g.Host.Step(20);
+        using var g = StartedGame();
         var outcome = AdventureDriving.Play(g.Host, number, new Vector2(spec.swipe[0][0], spec.swipe[0][1]),
             new Vector2(spec.swipe[1][0], spec.swipe[1][1]),
             beforeSwipe: level => level.transform.Find(AdventureDriving.WheelPath)!.position = new Vector3(-11.52f, -3, 0));
@@ -165,12 +170,7 @@ public class LevelCheckTests(ITestOutputHelper output)
     [Fact]
     public void The_shipped_levels_are_what_their_descriptions_make()
     {
-        var writer = new StringWriter();
-        var previous = Console.Out;
-        Console.SetOut(writer);
-        int code;
-        try { code = LevelForge.Program.Main(["--check"]); }
-        finally { Console.SetOut(previous); }
-        Assert.True(code == 0, writer.ToString());
+        var (code, printed) = LevelForgeCheck.Once;
+        Assert.True(code == 0, printed);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using PottyPaths.Engine;
+using PottyPaths.Game.Tests.Shell;
 using PottyPaths.LevelForge;
 using Xunit.Abstractions;
 
@@ -103,12 +104,7 @@ public class LevelCheckTests(ITestOutputHelper output)
     [Fact]
     public void The_shipped_levels_are_what_their_descriptions_make()
     {
-        var writer = new StringWriter();
-        var previous = Console.Out;
-        Console.SetOut(writer);
-        int code;
-        try { code = LevelForge.Program.Main(["--check"]); }
-        finally { Console.SetOut(previous); }
-        Assert.True(code == 0, writer.ToString());
+        var (code, printed) = LevelForgeCheck.Once;
+        Assert.True(code == 0, printed);
     }
 }
