@@ -75,8 +75,7 @@ public sealed class Publisher : IPublisher
     {
         Log.Info(AdsStartedLine);
         Ads?.showBannerAd(MwAdLocation.Home);
-        Ads?.showCustomAd(new MwAdParame { location = MenuSlotA });
-        Ads?.showCustomAd(new MwAdParame { location = MenuSlotB });
+        ShowCustomAds(MenuSlotA, MenuSlotB);
         menu.ContorlGameModeActive(ContorlGameModeEnum.OpenAllMode);
     }
 
