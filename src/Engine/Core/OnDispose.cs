@@ -1,7 +1,7 @@
 namespace PottyPaths.Engine;
 
 /// <summary>Runs an action the first time it is disposed (undoing a registration or a per-thread setting).</summary>
-internal sealed class OnDispose(Action action) : IDisposable
+public sealed class OnDispose(Action action) : IDisposable
 {
     Action? _action = action;
 

@@ -64,7 +64,7 @@ public sealed class Publisher : IPublisher
         if (menu.gameManager.language == Language.Chinese)
             MwUtils.showPrivacyWidget(new MwAdParame(menu.gameObject, -1, -1, 0, 300));
         Ads?.showBannerAd(MwAdLocation.Home);
-        MwUtils.showMoreGamesWidget(new MwAdParame(menu.gameObject, 0, 400, -1, -1, 0.8f));
+        MwUtils.showMoreGamesWidget(MoreGamesAt(menu.gameObject));
         Ads?.showNativeIconAd(new MwAdParame(null, -1, 250, 0, -1));
         bool hideLineMode = MwUtils.getConfigBooleanValue(Const.isHideVortunMode, false);
         menu.ContorlGameModeActive(hideLineMode ? ContorlGameModeEnum.OpenMaoXianModeOnly : ContorlGameModeEnum.OpenAllMode);
@@ -75,8 +75,7 @@ public sealed class Publisher : IPublisher
     {
         Log.Info(AdsStartedLine);
         Ads?.showBannerAd(MwAdLocation.Home);
-        Ads?.showCustomAd(new MwAdParame { location = MenuSlotA });
-        Ads?.showCustomAd(new MwAdParame { location = MenuSlotB });
+        ShowCustomAds(MenuSlotA, MenuSlotB);
         menu.ContorlGameModeActive(ContorlGameModeEnum.OpenAllMode);
     }
 
@@ -153,8 +152,10 @@ public sealed class Publisher : IPublisher
         if (AdsOn && PlatUtils.isWechat) HideCustomAds(ResultSlotA, ResultSlotB);
     }
 
-    public void ServiceTestShown(GameObject node) =>
-        MwUtils.showMoreGamesWidget(new MwAdParame(node, 0, 400, -1, -1, 0.8f));
+    public void ServiceTestShown(GameObject node) => MwUtils.showMoreGamesWidget(MoreGamesAt(node));
+
+    /// <summary>The more-games widget sits at the left edge, 400 below the top, at 0.8 scale.</summary>
+    static MwAdParame MoreGamesAt(GameObject node) => new(node, 0, 400, -1, -1, 0.8f);
 
     static void ShowCustomAds(int a, int b)
     {

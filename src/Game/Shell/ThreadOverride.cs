@@ -1,3 +1,5 @@
+using PottyPaths.Engine;
+
 namespace PottyPaths.Game;
 
 /// <summary>
@@ -20,12 +22,6 @@ public sealed class ThreadOverride<T>(T processValue)
     {
         var previous = _thread.Value;
         _thread.Value = new Box(value);
-        return new Restore(() => _thread.Value = previous);
-    }
-
-    sealed class Restore(Action undo) : IDisposable
-    {
-        Action? _undo = undo;
-        public void Dispose() => Interlocked.Exchange(ref _undo, null)?.Invoke();
+        return new OnDispose(() => _thread.Value = previous);
     }
 }

@@ -140,7 +140,6 @@ public sealed class MwAdManager
     /// <summary>No ads in the first "show_ad_time" seconds after launch, counted in whole seconds.</summary>
     static bool QuietTimeOver()
     {
-        if (!MwUtils.checkCommonIsInit()) return false;
         long elapsed = (MwUtils.ConvertDateTimeToLong() - MwUtils.luanch_time) / 1000;
         float quiet = MwUtils.getConfigFloatValue("show_ad_time", 0);
         if (!(quiet > 0)) quiet = 0;
@@ -151,7 +150,6 @@ public sealed class MwAdManager
     /// <summary>At least "insert_ad_interval_time" seconds between interstitials; a pass records the time.</summary>
     bool SpacingOver()
     {
-        if (!MwUtils.checkCommonIsInit()) return false;
         float spacing = MwUtils.getConfigFloatValue("insert_ad_interval_time", 0);
         if (!(spacing > 0)) spacing = -1;
         long now = MwUtils.ConvertDateTimeToLong();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace PottyPaths.Services;
@@ -40,20 +39,12 @@ public static class AdLocationTable
         return new MwAdConfig { location = location, show_banner_ad = showBanner, show_intersitial_ad = showInter };
     }
 
-    /// <summary>The text of a member: a string's content, a number's or boolean's JSON spelling.</summary>
+    /// <summary>The text of a member, read as every configuration value is (<see cref="ConfigValue.TextOf"/>).</summary>
     static bool TryText(JsonNode? entry, string name, out string text)
     {
-        text = "";
-        var value = entry?[name];
-        if (value == null) return false;
-        switch (value.GetValueKind())
-        {
-            case JsonValueKind.String: text = value.GetValue<string>(); return true;
-            case JsonValueKind.Number:
-            case JsonValueKind.True:
-            case JsonValueKind.False: text = value.ToJsonString(); return true;
-            default: return false;
-        }
+        var read = ConfigValue.TextOf(entry?[name]);
+        text = read ?? "";
+        return read != null;
     }
 
     /// <summary>The record for a location; one the table does not name (99999 included) allows everything.</summary>

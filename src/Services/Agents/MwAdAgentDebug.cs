@@ -54,11 +54,7 @@ public sealed class MwAdAgentDebug : AdAgent
             return;
         }
         showBannerTimerTask(location, false);
-        if (refreshBannerTimer >= 0)
-        {
-            MwTimer.ClearTimer(refreshBannerTimer);
-            refreshBannerTimer = -1;
-        }
+        StopTimer(ref refreshBannerTimer);
         int period = MwUtils.getConfigIntValue("refresh_ad_time", -1);
         MwUtils.showLog("服务器Banner 配置：#refreshBannerTime:" + period);
         if (period > 0)
@@ -76,11 +72,7 @@ public sealed class MwAdAgentDebug : AdAgent
 
     public void hideBannerAd()
     {
-        if (refreshBannerTimer >= 0)
-        {
-            MwTimer.ClearTimer(refreshBannerTimer);
-            refreshBannerTimer = -1;
-        }
+        StopTimer(ref refreshBannerTimer);
         MwUtils.instance?.destroyBanner();
     }
 
@@ -101,11 +93,7 @@ public sealed class MwAdAgentDebug : AdAgent
     public object? showNativeIcon(MwAdParame mwAdParame)
     {
         MwUtils.instance?.createNativeIcon(mwAdParame);
-        if (refreshIconTimer >= 0)
-        {
-            MwTimer.ClearTimer(refreshIconTimer);
-            refreshIconTimer = -1;
-        }
+        StopTimer(ref refreshIconTimer);
         int period = MwUtils.getConfigIntValue("icon_jump_native", DefaultIconPeriod);
         MwUtils.showLog("服务器原生悬浮ICON 配置：#icon_jump_native=" + period);
         if (period <= ShortestIconPeriod)
@@ -123,12 +111,15 @@ public sealed class MwAdAgentDebug : AdAgent
 
     public void hideNativeIcon()
     {
-        if (refreshIconTimer >= 0)
-        {
-            MwTimer.ClearTimer(refreshIconTimer);
-            refreshIconTimer = -1;
-        }
+        StopTimer(ref refreshIconTimer);
         MwUtils.instance?.destroyNativeIcon();
+    }
+
+    static void StopTimer(ref int tag)
+    {
+        if (tag < 0) return;
+        MwTimer.ClearTimer(tag);
+        tag = -1;
     }
 
     public void showIntersititialVideoAd() { }

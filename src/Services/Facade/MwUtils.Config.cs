@@ -22,15 +22,16 @@ public sealed partial class MwUtils
     /// <summary>The array under <paramref name="key"/>, a copy the caller may keep; null (the empty value) when missing or not an array.</summary>
     public static JsonArray? getConfigJsonArryValue(string key)
     {
-        var value = Read(key);
+        var value = Read(key, out var text);
         if (value == null) return null;
         if (value is JsonArray array) return (JsonArray)array.DeepClone();
-        return WrongKind<JsonArray?>(key, ConfigValue.TextOf(value) ?? "", "array", null);
+        return WrongKind<JsonArray?>(key, text!, "array", null);
     }
 
-    /// <summary>The tool's value for <paramref name="key"/>, or null after the log line that says why.</summary>
-    static JsonNode? Read(string key)
+    /// <summary>The tool's value for <paramref name="key"/> and its text, or null after the log line that says why.</summary>
+    static JsonNode? Read(string key, out string? text)
     {
+        text = null;
         var tool = State.mwTool;
         if (tool == null)
         {
@@ -50,7 +51,8 @@ public sealed partial class MwUtils
             showLog("配置中没有" + key + "参数！");
             return null;
         }
-        if (ConfigValue.TextOf(value) == null)
+        text = ConfigValue.TextOf(value);
+        if (text == null)
         {
             showLog("配置参数无法读取，使用默认值 #key=" + key);
             return null;
@@ -58,7 +60,7 @@ public sealed partial class MwUtils
         return value;
     }
 
-    static string? ReadText(string key) => ConfigValue.TextOf(Read(key));
+    static string? ReadText(string key) => Read(key, out var text) != null ? text : null;
 
     static T WrongKind<T>(string key, string text, string kind, T defaultValue)
     {

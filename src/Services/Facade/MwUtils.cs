@@ -45,9 +45,6 @@ public sealed partial class MwUtils : Component
     /// <summary>True once the platform tool has reported the configuration final; never goes back.</summary>
     public static bool commonIsInit => State.commonIsInit;
 
-    /// <summary>The game's older name for <see cref="commonIsInit"/>.</summary>
-    public static bool isServerReady => State.commonIsInit;
-
     /// <summary>Keep printing service logs once the service is ready (the desktop prints them anyway).</summary>
     public static bool show_log_to_console => State.show_log_to_console;
 

@@ -32,12 +32,8 @@ public static class MwAESUtils
         return Run(EncryptByte, settings.Password, settings, encrypt: true);
     }
 
-    public static byte[] AESDecrypt(byte[] DecryptByte, string DecryptKey)
-    {
-        if (DecryptByte == null || DecryptByte.Length == 0) throw new ArgumentException("密文不得为空");
-        if (string.IsNullOrEmpty(DecryptKey)) throw new ArgumentException("密钥不得为空");
-        return Run(DecryptByte, DecryptKey, AesSettings.Load(), encrypt: false);
-    }
+    public static byte[] AESDecrypt(byte[] DecryptByte, string DecryptKey) =>
+        Decrypt(DecryptByte, DecryptKey, AesSettings.Load());
 
     /// <summary>
     /// The inverse of <see cref="AESEncrypt(string)"/>: Base64 text in, the deciphered UTF-8 text out,
@@ -47,7 +43,16 @@ public static class MwAESUtils
     {
         if (string.IsNullOrEmpty(DecryptString)) throw new ArgumentException("密文不得为空");
         var cipher = Convert.FromBase64String(DecryptString);
-        return Encoding.UTF8.GetString(AESDecrypt(cipher, AesSettings.Load().Password!));
+        var settings = AesSettings.Load();
+        return Encoding.UTF8.GetString(Decrypt(cipher, settings.Password, settings));
+    }
+
+    /// <summary>Deciphers under settings the caller has already read, so one call reads them once.</summary>
+    static byte[] Decrypt(byte[] cipher, string? password, AesSettings settings)
+    {
+        if (cipher == null || cipher.Length == 0) throw new ArgumentException("密文不得为空");
+        if (string.IsNullOrEmpty(password)) throw new ArgumentException("密钥不得为空");
+        return Run(cipher, password, settings, encrypt: false);
     }
 
     static byte[] Run(byte[] input, string password, AesSettings settings, bool encrypt)

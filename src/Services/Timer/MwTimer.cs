@@ -26,8 +26,6 @@ public sealed class MwTimer : Component
         public int _tagCount = 1000;
         public readonly HashSet<Action> lateChannel = new();
         public bool _inited;
-        /// <summary>Never assigned: the node's start only asks whether another node already ticks.</summary>
-        public MwTimer? instance;
     }
 
     static State S => SceneState<State>.Current;
@@ -115,7 +113,6 @@ public sealed class MwTimer : Component
 
     protected override void Start()
     {
-        if (_state.instance != null) return;
         DontDestroyOnLoad(gameObject);
         StartTicking(fromResume: false);
     }
