@@ -41,8 +41,6 @@ public static class Geometry2D
         return (float)(sum * 0.5);
     }
 
-    public static bool IsCounterClockwise(ReadOnlySpan<Vector2> points) => SignedArea(points) > 0;
-
     /// <summary>The centre of area of a simple polygon (either winding); the mean of the points when it has no area.</summary>
     public static Vector2 Centroid(IReadOnlyList<Vector2> points)
     {
