@@ -50,7 +50,8 @@ public sealed partial class PvEGameControl : GameControl
     bool _walkSoundOn;
 
     DataManager Data => gameManager.dataManager!;
-    int OriginLev => gameUI.GetOriginLev();
+    /// <summary>The loaded level's design number, read once by the game screen when it loaded the level.</summary>
+    int OriginLev => gameUI.originLev;
 
     public override void StartLevel(int characterCount) => initGame();
 
