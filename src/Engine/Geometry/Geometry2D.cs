@@ -365,10 +365,6 @@ public static class Geometry2D
         return (left, right);
     }
 
-    /// <summary>Splits one polygon by the line through a and b.</summary>
-    public static (List<Vector2[]> left, List<Vector2[]> right) SplitByLine(IReadOnlyList<Vector2> polygon, Vector2 a, Vector2 b) =>
-        SplitByLine([polygon], a, b);
-
     /// <summary>The union of polygons (non-zero fill), counter-clockwise.</summary>
     public static List<Vector2[]> Union(IReadOnlyList<IReadOnlyList<Vector2>> polygons)
     {
