@@ -38,7 +38,6 @@ public sealed class GameOverUI : UIBase
     public const string toiletImgPathBefore = "skinImgs/toilets/toilet";
     /// <summary>The one animation of the adventure win skeleton.</summary>
     public const string pveWinAnimation = "animation";
-    /// <summary>Custom-ad slots of this screen on the WeChat mini-game platform.</summary>
 
     /// <summary>The "+N" label on the coin pill: the coins this level paid, counted up.</summary>
     public Text? coinsText;
