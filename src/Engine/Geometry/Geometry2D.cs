@@ -41,8 +41,6 @@ public static class Geometry2D
         return (float)(sum * 0.5);
     }
 
-    public static bool IsCounterClockwise(ReadOnlySpan<Vector2> points) => SignedArea(points) > 0;
-
     /// <summary>The centre of area of a simple polygon (either winding); the mean of the points when it has no area.</summary>
     public static Vector2 Centroid(IReadOnlyList<Vector2> points)
     {
@@ -366,10 +364,6 @@ public static class Geometry2D
         Collect(Clipper.Intersect(subject, rightRect, FillRule.NonZero, ClipPrecision), right);
         return (left, right);
     }
-
-    /// <summary>Splits one polygon by the line through a and b.</summary>
-    public static (List<Vector2[]> left, List<Vector2[]> right) SplitByLine(IReadOnlyList<Vector2> polygon, Vector2 a, Vector2 b) =>
-        SplitByLine([polygon], a, b);
 
     /// <summary>The union of polygons (non-zero fill), counter-clockwise.</summary>
     public static List<Vector2[]> Union(IReadOnlyList<IReadOnlyList<Vector2>> polygons)

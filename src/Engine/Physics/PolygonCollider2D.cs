@@ -51,6 +51,9 @@ public sealed class PolygonCollider2D : Collider2D
         return (Vector2[])_paths[index].Clone();
     }
 
+    /// <summary>Path <paramref name="index"/> as stored, for readers that must not allocate (drawing).</summary>
+    internal ReadOnlySpan<Vector2> PathView(int index) => _paths[index];
+
     /// <summary>Replaces path <paramref name="index"/> (which must exist) with a copy of <paramref name="path"/>.</summary>
     public void SetPath(int index, IReadOnlyList<Vector2> path)
     {

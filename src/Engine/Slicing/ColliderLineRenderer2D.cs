@@ -22,16 +22,17 @@ public sealed class ColliderLineRenderer2D : Component, IRenderable
         float width = lineWidth * frame.PixelsPerWorldUnit;
         if (GetComponent<PolygonCollider2D>() is { } polygon)
         {
-            for (int i = 0; i < polygon.pathCount; i++) DrawLoop(frame, map, polygon.GetPath(i), polygon.offset, width);
+            for (int i = 0; i < polygon.pathCount; i++) DrawLoop(frame, map, polygon.PathView(i), polygon.offset, width);
         }
         else if (GetComponent<BoxCollider2D>() is { } box)
         {
             var h = Vector2.Abs(box.size) * 0.5f;
-            DrawLoop(frame, map, [new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)], box.offset, width);
+            ReadOnlySpan<Vector2> corners = [new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)];
+            DrawLoop(frame, map, corners, box.offset, width);
         }
     }
 
-    void DrawLoop(RenderFrame frame, DesignMapping map, Vector2[] path, Vector2 offset, float width)
+    void DrawLoop(RenderFrame frame, DesignMapping map, ReadOnlySpan<Vector2> path, Vector2 offset, float width)
     {
         if (path.Length < 2) return;
         if (_loop.Length < path.Length) _loop = new Vector3[path.Length];

@@ -33,11 +33,11 @@ public sealed partial class PvEGameControl
                 MoveBackAndForth(obstacles.Find("moveKuaiRight"), RightBlockEnd);
                 break;
             case WheelLevel:
-                var hint = obstacles.Find("teachHuaLun");
+                var hint = obstacles.Find(WheelHintName);
                 hint?.gameObject.SetActive(true);
                 var hand = hint?.Find("hand1");
                 if (hand != null) Tool.TweenMove(hand, WheelHintHandEnd, WheelHintSeconds, -1, LoopType.Restart).SetId(_levelToken);
-                dragObj = obstacles.Find("huaLun/lunZi")?.gameObject;
+                dragObj = obstacles.Find(WheelName)?.gameObject;
                 break;
             case SpinningLevel:
                 SpinBricks(obstacles.Find("zhuanZis"));

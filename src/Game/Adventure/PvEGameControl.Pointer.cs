@@ -10,8 +10,9 @@ public sealed partial class PvEGameControl
     public const float DragPixelsPerUnit = 30f;
     public const int WheelLevel = 16;
     public const float WheelMinX = -11.52f, WheelMaxX = 14f;
-    public const string WheelPath = ObstaclesPath + "/huaLun/lunZi";
-    public const string WheelHintPath = ObstaclesPath + "/teachHuaLun";
+    const string WheelName = "huaLun/lunZi", WheelHintName = "teachHuaLun";
+    public const string WheelPath = ObstaclesPath + "/" + WheelName;
+    public const string WheelHintPath = ObstaclesPath + "/" + WheelHintName;
 
     /// <summary>The press began on one of the screen's buttons: it and its release belong to the button.</summary>
     bool _pressOnUi;

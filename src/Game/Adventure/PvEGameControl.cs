@@ -50,7 +50,8 @@ public sealed partial class PvEGameControl : GameControl
     bool _walkSoundOn;
 
     DataManager Data => gameManager.dataManager!;
-    int OriginLev => gameUI.GetOriginLev();
+    /// <summary>The loaded level's design number, read once by the game screen when it loaded the level.</summary>
+    int OriginLev => gameUI.originLev;
 
     public override void StartLevel(int characterCount) => initGame();
 
@@ -71,14 +72,10 @@ public sealed partial class PvEGameControl : GameControl
             gameUI.SetCharacterSkin(player, Data.UseSkinMan);
         }
 
-        isCheckEndStage = false;
+        ResetSwipeState();
         cutSumTime = 1;
         remainCutTime = 1;
-        isDraging = false;
-        dragObj = null;
         remainTime = remainTimeMax;
-        canStartCheck = false;
-        hasInitGameComplete = false;
         _walkSoundOn = false;
         StartLevelMotions();
 
@@ -113,12 +110,18 @@ public sealed partial class PvEGameControl : GameControl
         gameUI.countDownObj?.SetActive(false);
         ReacticveBoxCollider();
         canUpdate = false;
+        ResetSwipeState();
+        slicer2DController = null;
+    }
+
+    /// <summary>No swipe counted, no drag, no outcome watched: how a level starts and how leaving it ends.</summary>
+    void ResetSwipeState()
+    {
         canStartCheck = false;
         hasInitGameComplete = false;
         isCheckEndStage = false;
         isDraging = false;
         dragObj = null;
-        slicer2DController = null;
     }
 
     protected override void OnEnable() => slicer2DController = null;

@@ -38,6 +38,7 @@ public sealed class GameOverUI : UIBase
     public const string toiletImgPathBefore = "skinImgs/toilets/toilet";
     /// <summary>The one animation of the adventure win skeleton.</summary>
     public const string pveWinAnimation = "animation";
+
     /// <summary>The "+N" label on the coin pill: the coins this level paid, counted up.</summary>
     public Text? coinsText;
 

@@ -182,10 +182,10 @@ public sealed class GameUI : UIBase
         showAdVedeio(() =>
         {
             teachLines?.SetActive(true);
-            if (!IsPvp && GetOriginLev() == 16)
+            if (!IsPvp && GetOriginLev() == PvEGameControl.WheelLevel)
             {
-                var wheel = levObj?.transform.Find("GameObjects/zhangAis/huaLun/lunZi");
-                if (wheel != null) wheel.position = new Vector3(-11.52f, -3, 0);
+                var wheel = levObj?.transform.Find(PvEGameControl.WheelPath);
+                if (wheel != null) wheel.position = new Vector3(PvEGameControl.WheelMinX, -3, 0);
             }
         });
     }
