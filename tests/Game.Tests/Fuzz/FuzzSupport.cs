@@ -81,3 +81,19 @@ public sealed class FuzzTally
         return tally!;
     }
 }
+
+/// <summary>Byte-level damage both file generators apply.</summary>
+public static class DamagedBytes
+{
+    /// <summary>A copy with one to eight bytes bit-flipped or replaced.</summary>
+    public static byte[] Flip(Random rng, byte[] file)
+    {
+        var copy = (byte[])file.Clone();
+        for (int i = 0, n = 1 + rng.Next(8); i < n; i++)
+        {
+            int at = rng.Next(copy.Length);
+            copy[at] = rng.Next(2) == 0 ? (byte)(copy[at] ^ (1 << rng.Next(8))) : (byte)rng.Next(256);
+        }
+        return copy;
+    }
+}
