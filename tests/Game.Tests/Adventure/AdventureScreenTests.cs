@@ -1,5 +1,4 @@
 using PottyPaths.Engine;
-using PottyPaths.Game.Tests.Shell;
 
 namespace PottyPaths.Game.Tests.Adventure;
 
@@ -64,7 +63,7 @@ public class AdventureScreenTests
     {
         using var game = new AdventureGame();
         var lines = new List<string>();
-        using var sink = TestLog.OnThisThread((_, line) => lines.Add(line));
+        using var sink = ThreadLog.OnThisThread((_, line) => lines.Add(line));
         game.G.Game.openAd = true;
         game.Start(new AdventureLevel(), level);
         Assert.Contains($"[MwCommon]:GameStart #level={reported}", lines);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PottyPaths.Engine;
-using PottyPaths.Game.Tests.Shell;
 
 namespace PottyPaths.Game.Tests.Adventure;
 
@@ -105,7 +104,7 @@ public class OutcomeTests
     public void A_broken_level_without_a_character_says_so_and_still_ends_at_time_up()
     {
         var lines = new List<string>();
-        using var sink = TestLog.OnThisThread((_, line) => lines.Add(line));
+        using var sink = ThreadLog.OnThisThread((_, line) => lines.Add(line));
         using var game = new AdventureGame();
         game.StartReady(new AdventureLevel { PlayersHolder = "nobody" });
         Assert.Contains(lines, l => l.Contains("needs a character"));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PottyPaths.Engine;
-using PottyPaths.Game.Tests.Shell;
 
 namespace PottyPaths.Game.Tests.Adventure;
 
@@ -147,7 +146,7 @@ public class PropTests
     {
         using var game = new AdventureGame();
         var lines = new List<string>();
-        using var sink = TestLog.OnThisThread((_, line) => lines.Add(line));
+        using var sink = ThreadLog.OnThisThread((_, line) => lines.Add(line));
         game.StartReady(TurnLevel(origin));
         var piece = game.Find("GameObjects/zhangAis/turner");
         MoveOnto(game, piece, "stopRight");

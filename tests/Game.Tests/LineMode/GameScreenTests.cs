@@ -2,7 +2,6 @@ using System.Numerics;
 using PottyPaths.Engine;
 using static PottyPaths.Game.Tests.LineMode.TestLevels;
 
-using PottyPaths.Game.Tests.Shell;
 
 namespace PottyPaths.Game.Tests.LineMode;
 
@@ -244,7 +243,7 @@ public class GameScreenTests
     {
         using var game = new LineGame();
         var lines = new List<string>();
-        using var sink = TestLog.OnThisThread((_, line) => lines.Add(line));
+        using var sink = ThreadLog.OnThisThread((_, line) => lines.Add(line));
         using var _ = PlatUtils.UseForThisThread(platform);
         game.G.Game.openAd = openAd;
         game.Start(3);

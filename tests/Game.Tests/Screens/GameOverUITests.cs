@@ -20,7 +20,7 @@ sealed class ResultBench : IDisposable
         PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, Func<MwTool>? serviceTool = null)
     {
         G = new GameFixture(seed, configure, platform, serviceTool: serviceTool);
-        _sink = TestLog.OnThisThread((_, line) => _log.Add(line));
+        _sink = ThreadLog.OnThisThread((_, line) => _log.Add(line));
         G.Host.Step(19);
         Main.HideUI(Const.mainUI);
         Main.HideScene(Const.mainScene);

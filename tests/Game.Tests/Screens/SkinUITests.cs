@@ -15,7 +15,7 @@ sealed class Shop : IDisposable
     public Shop(Action<PrefsStore>? seed = null, Language language = Language.English, bool openAd = false,
         PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, bool adManager = false)
     {
-        _sink = TestLog.OnThisThread((_, line) => _log.Add(line));
+        _sink = ThreadLog.OnThisThread((_, line) => _log.Add(line));
         G = new GameFixture(seed, s => { s.language = language; s.openAd = openAd; }, platform);
         if (adManager) MwUtils.adManager = new MwAdManager();
         G.Host.Step(19); // the loading screen hands over to the main screen

@@ -1,5 +1,4 @@
 using PottyPaths.Engine;
-using PottyPaths.Game.Tests.Shell;
 using PottyPaths.Services;
 
 namespace PottyPaths.Game.Tests.Services;
@@ -275,7 +274,7 @@ public class MwTimerTests
         var scene = new Scene("faulty-timer");
         scene.MakeActive();
         var lines = new List<string>();
-        using var sink = TestLog.OnThisThread((_, line) => lines.Add(line));
+        using var sink = ThreadLog.OnThisThread((_, line) => lines.Add(line));
         int fired = 0;
         MwTimer.SetInterval(0.1f, () => throw new InvalidOperationException("broken"), -1);
         MwTimer.SetInterval(0.1f, () => fired++, -1);
