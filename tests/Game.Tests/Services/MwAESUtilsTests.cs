@@ -106,12 +106,11 @@ public class MwAESUtilsTests
     [MemberData(nameof(Refusals))]
     public void Bad_input_is_refused_with_a_clear_error_and_nothing_logged(string what, Func<object> call, Type error, string? message)
     {
-        var lines = new List<string>();
-        using var sink = ThreadLog.OnThisThread((_, line) => lines.Add(line));
+        using var log = new ThreadLog();
         var e = Assert.Throws(error, () => call());
         if (message != null) Assert.Equal(message, e.Message);
         Assert.False(string.IsNullOrWhiteSpace(e.Message), what);
-        Assert.Empty(lines);
+        Assert.Empty(log.Lines);
     }
 
     public static TheoryData<string, string> DamagedSettings => new()
