@@ -19,18 +19,7 @@ internal static class AdventureDriving
     public const float MaxSecondsToEnd = 25f;
 
     /// <summary>Opens the game screen on adventure level <paramref name="level"/> of a composed game past its loading screen.</summary>
-    public static void OpenLevel(HeadlessHost host, int level)
-    {
-        var game = Find(host, "Root").GetComponent<GameManager>()!;
-        var ui = Find(host, "Root/UICanvas").GetComponent<UIManager>()!;
-        game.dataManager!.CurPvELev = level;
-        game.curGameMode = GameMode.pve;
-        ui.mainUI!.gameObject.SetActive(false);
-        Find(host, "Root/Scene/mainScene").SetActive(false);
-        Find(host, "Root/Scene/gameScene").SetActive(true);
-        ui.gameUI!.gameObject.SetActive(true);
-        host.Step();
-    }
+    public static void OpenLevel(HeadlessHost host, int level) => GameScreenDriving.OpenLevel(host, GameMode.pve, level);
 
     /// <summary>Press at <paramref name="from"/>, drag in steps of <see cref="SwipeStep"/>, release at <paramref name="to"/>.</summary>
     public static void Swipe(HeadlessHost host, Vector2 from, Vector2 to) =>
@@ -138,6 +127,5 @@ internal static class AdventureDriving
         Swipe(host, at, at + new Vector2(pointerDx, 0));
     }
 
-    static GameObject Find(HeadlessHost host, string path) =>
-        ObjectPaths.Resolve(host.Scene, path) ?? throw new InvalidOperationException($"no {path}");
+    static GameObject Find(HeadlessHost host, string path) => GameScreenDriving.Find(host, path);
 }
