@@ -19,34 +19,11 @@ internal static class AdventureDriving
     public const float MaxSecondsToEnd = 25f;
 
     /// <summary>Opens the game screen on adventure level <paramref name="level"/> of a composed game past its loading screen.</summary>
-    public static void OpenLevel(HeadlessHost host, int level)
-    {
-        var game = Find(host, "Root").GetComponent<GameManager>()!;
-        var ui = Find(host, "Root/UICanvas").GetComponent<UIManager>()!;
-        game.dataManager!.CurPvELev = level;
-        game.curGameMode = GameMode.pve;
-        ui.mainUI!.gameObject.SetActive(false);
-        Find(host, "Root/Scene/mainScene").SetActive(false);
-        Find(host, "Root/Scene/gameScene").SetActive(true);
-        ui.gameUI!.gameObject.SetActive(true);
-        host.Step();
-    }
+    public static void OpenLevel(HeadlessHost host, int level) => GameScreenDriving.OpenLevel(host, GameMode.pve, level);
 
     /// <summary>Press at <paramref name="from"/>, drag in steps of <see cref="SwipeStep"/>, release at <paramref name="to"/>.</summary>
     public static void Swipe(HeadlessHost host, Vector2 from, Vector2 to) =>
-        host.Pointer.DragWorld(Points(from, to, SwipeStep));
-
-    /// <summary>Press on <paramref name="from"/> and drag it to <paramref name="to"/>, a frame per step, then let go.</summary>
-    public static void Drag(HeadlessHost host, Vector2 from, Vector2 to) =>
-        host.Pointer.DragWorld(Points(from, to, SwipeStep));
-
-    static List<Vector2> Points(Vector2 from, Vector2 to, float step)
-    {
-        int steps = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / step));
-        var points = new List<Vector2>(steps + 1);
-        for (int i = 0; i <= steps; i++) points.Add(Vector2.Lerp(from, to, i / (float)steps));
-        return points;
-    }
+        host.Pointer.DragWorld(LineDriving.Resample([from, to], SwipeStep));
 
     /// <summary>The swipe moved <paramref name="across"/> units sideways (to its left) and turned
     /// <paramref name="degrees"/> anticlockwise about its middle.</summary>
@@ -147,9 +124,8 @@ internal static class AdventureDriving
         // The wheel follows the pointer's screen pixels divided by 30.
         float pixelsPerUnit = host.Pointer.WorldToScreen(new Vector2(1, 0)).X - host.Pointer.WorldToScreen(Vector2.Zero).X;
         float pointerDx = (x - at.X) * 30f / pixelsPerUnit;
-        Drag(host, at, at + new Vector2(pointerDx, 0));
+        Swipe(host, at, at + new Vector2(pointerDx, 0));
     }
 
-    static GameObject Find(HeadlessHost host, string path) =>
-        ObjectPaths.Resolve(host.Scene, path) ?? throw new InvalidOperationException($"no {path}");
+    static GameObject Find(HeadlessHost host, string path) => GameScreenDriving.Find(host, path);
 }

@@ -1,5 +1,4 @@
 using PottyPaths.Engine;
-using PottyPaths.Game.Tests.Shell;
 
 namespace PottyPaths.Game.Tests.Adventure;
 
@@ -63,11 +62,10 @@ public class AdventureScreenTests
     public void Adventure_levels_are_reported_after_the_line_levels(int level, int reported)
     {
         using var game = new AdventureGame();
-        var lines = new List<string>();
-        using var sink = TestLog.OnThisThread((_, line) => lines.Add(line));
+        using var log = new ThreadLog();
         game.G.Game.openAd = true;
         game.Start(new AdventureLevel(), level);
-        Assert.Contains($"[MwCommon]:GameStart #level={reported}", lines);
+        Assert.Contains($"[MwCommon]:GameStart #level={reported}", log.Lines);
     }
 
     [Theory]

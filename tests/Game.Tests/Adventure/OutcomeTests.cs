@@ -1,6 +1,5 @@
 using System.Numerics;
 using PottyPaths.Engine;
-using PottyPaths.Game.Tests.Shell;
 
 namespace PottyPaths.Game.Tests.Adventure;
 
@@ -104,11 +103,10 @@ public class OutcomeTests
     [Fact]
     public void A_broken_level_without_a_character_says_so_and_still_ends_at_time_up()
     {
-        var lines = new List<string>();
-        using var sink = TestLog.OnThisThread((_, line) => lines.Add(line));
+        using var log = new ThreadLog();
         using var game = new AdventureGame();
         game.StartReady(new AdventureLevel { PlayersHolder = "nobody" });
-        Assert.Contains(lines, l => l.Contains("needs a character"));
+        Assert.Contains(log.Lines, l => l.Contains("needs a character"));
         game.TapEmpty();
         Assert.True(game.RunUntilOver(15));
         Assert.False(game.GameOvers[0].win);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using PottyPaths.Engine;
-using PottyPaths.Game.Tests.Shell;
 
 namespace PottyPaths.Game.Tests.Adventure;
 
@@ -146,13 +145,12 @@ public class PropTests
     public void The_stop_marker_cancels_the_right_turn_and_says_so(int origin, bool turnsOnThisLevel)
     {
         using var game = new AdventureGame();
-        var lines = new List<string>();
-        using var sink = TestLog.OnThisThread((_, line) => lines.Add(line));
+        using var log = new ThreadLog();
         game.StartReady(TurnLevel(origin));
         var piece = game.Find("GameObjects/zhangAis/turner");
         MoveOnto(game, piece, "stopRight");
         Assert.True(piece.GetComponent<CutObject>()!.hasTurnRight);
-        Assert.Contains("touchStopTurnRight", lines);
+        Assert.Contains("touchStopTurnRight", log.Lines);
 
         MoveOnto(game, piece, "right");
         game.StepSeconds(1.6f);

@@ -1,6 +1,5 @@
 using PottyPaths.Engine;
 
-using PottyPaths.Game.Tests.Shell;
 
 namespace PottyPaths.Game.Tests.Data;
 
@@ -69,7 +68,7 @@ public class DataManagerTests
         var (dm, store, scope) = Fresh(s => s.SetString(key, text));
         var lines = new List<string>();
         using (scope)
-        using (TestLog.OnThisThread((_, line) => lines.Add(line)))
+        using (ThreadLog.OnThisThread((_, line) => lines.Add(line)))
         {
             dm.InitGameData();
             var list = key == Const.ownSkins ? dm.ownSkins : dm.ownToilets;
@@ -112,7 +111,7 @@ public class DataManagerTests
         });
         var lines = new List<string>();
         using (scope)
-        using (TestLog.OnThisThread((_, line) => lines.Add(line)))
+        using (ThreadLog.OnThisThread((_, line) => lines.Add(line)))
         {
             dm.InitGameData();
             object seen = key switch
@@ -137,7 +136,7 @@ public class DataManagerTests
         var again = new List<string>();
         var (dm2, _, scope2) = Fresh(s => { foreach (var k in store.Keys) Copy(store, s, k); });
         using (scope2)
-        using (TestLog.OnThisThread((_, line) => again.Add(line)))
+        using (ThreadLog.OnThisThread((_, line) => again.Add(line)))
             dm2.InitGameData();
         Assert.Empty(again);
     }
@@ -180,7 +179,7 @@ public class DataManagerTests
         });
         var lines = new List<string>();
         using (scope)
-        using (TestLog.OnThisThread((_, line) => lines.Add(line)))
+        using (ThreadLog.OnThisThread((_, line) => lines.Add(line)))
         {
             dm.InitGameData();
             Assert.Equal((0, 0f), (dm.OwnGoldCoins, dm.SkinProgress));

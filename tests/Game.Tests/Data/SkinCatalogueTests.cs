@@ -53,7 +53,7 @@ public class SkinCatalogueTests
     [MemberData(nameof(OutOfRange))]
     public void A_value_the_shop_cannot_use_is_logged_and_made_safe(string why, string xml, string expected, string logged)
     {
-        using var log = new PottyPaths.Game.Tests.Fuzz.ThreadLog();
+        using var log = new ThreadLog();
         var (skins, _) = Parse(xml);
         Assert.Equal(expected, string.Join(" ", skins.Select(s => $"{s.id}:{s.costGoldCoins}/{s.costWatchAdTimes}")));
         Assert.True(log.Any(logged), why);

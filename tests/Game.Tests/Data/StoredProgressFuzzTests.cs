@@ -4,7 +4,6 @@ using System.Text;
 using PottyPaths.Engine;
 using Xunit.Abstractions;
 
-using PottyPaths.Game.Tests.Shell;
 
 namespace PottyPaths.Game.Tests.Data;
 
@@ -62,7 +61,7 @@ public class StoredProgressFuzzTests(ITestOutputHelper output)
                 string? problem = null;
                 var run = Task.Run(() =>
                 {
-                    using var sink = TestLog.OnThisThread((_, line) => { lock (lines) lines.Add(line); });
+                    using var sink = ThreadLog.OnThisThread((_, line) => { lock (lines) lines.Add(line); });
                     var store = PrefsStore.Open(folder);
                     using var scope = PrefsStore.UseForThisThread(store);
                     new Scene("fuzz").MakeActive();

@@ -65,7 +65,7 @@ public class CatalogueFuzzTests(ITestOutputHelper output)
                 }
                 if (Problem(data) is { } problem) tally.Fail(i, "out of range", problem);
                 else if (Describe(data) == shipped) tally.Count("as shipped");
-                else tally.Count((data.skinDatas.Count + data.toiletDatas.Count == 0 ? "empty" : "changed") + (log.Count > 0 ? " with log" : " silently"));
+                else tally.Count((data.skinDatas.Count + data.toiletDatas.Count == 0 ? "empty" : "changed") + (log.Lines.Count > 0 ? " with log" : " silently"));
             }
         }
         finally

@@ -38,7 +38,7 @@ public sealed partial class DamagedCatalogueGenerator(string shipped, int seed)
     public byte[] Next(CatalogueDamage kind) => kind switch
     {
         CatalogueDamage.Truncated => Utf8(shipped)[.._rng.Next(Utf8(shipped).Length)],
-        CatalogueDamage.ByteFlips => FlipBytes(Utf8(shipped)),
+        CatalogueDamage.ByteFlips => DamagedBytes.Flip(_rng, Utf8(shipped)),
         CatalogueDamage.InvalidUtf8 => InsertBadUtf8(Utf8(shipped)),
         CatalogueDamage.Mixed => Mixed(),
         _ => Utf8(Damage(shipped, kind)),
@@ -54,7 +54,7 @@ public sealed partial class DamagedCatalogueGenerator(string shipped, int seed)
         var text = shipped;
         for (int i = 0, n = 2 + _rng.Next(3); i < n; i++) text = Damage(text, Pick(kinds));
         var bytes = Utf8(text);
-        return _rng.Next(3) switch { 0 => FlipBytes(bytes), 1 => InsertBadUtf8(bytes), _ => bytes };
+        return _rng.Next(3) switch { 0 => DamagedBytes.Flip(_rng, bytes), 1 => InsertBadUtf8(bytes), _ => bytes };
     }
 
     string Damage(string text, CatalogueDamage kind)
@@ -138,17 +138,6 @@ public sealed partial class DamagedCatalogueGenerator(string shipped, int seed)
     static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
 
     T Pick<T>(IReadOnlyList<T> items) => items[_rng.Next(items.Count)];
-
-    byte[] FlipBytes(byte[] file)
-    {
-        var copy = (byte[])file.Clone();
-        for (int i = 0, n = 1 + _rng.Next(8); i < n; i++)
-        {
-            int at = _rng.Next(copy.Length);
-            copy[at] = _rng.Next(2) == 0 ? (byte)(copy[at] ^ (1 << _rng.Next(8))) : (byte)_rng.Next(256);
-        }
-        return copy;
-    }
 
     byte[] InsertBadUtf8(byte[] file)
     {

@@ -50,7 +50,7 @@ public sealed partial class DamagedLevelGenerator(IReadOnlyList<string> levels, 
         return kind switch
         {
             LevelDamage.Truncated => Truncate(Utf8(level)),
-            LevelDamage.ByteFlips => FlipBytes(Utf8(level)),
+            LevelDamage.ByteFlips => DamagedBytes.Flip(_rng, Utf8(level)),
             LevelDamage.WrongTypes => Utf8(OnTree(level, WrongType)),
             LevelDamage.MissingFields => Utf8(OnTree(level, RemoveMember)),
             LevelDamage.OddNumbers => Utf8(OddNumber(level)),
@@ -84,7 +84,7 @@ public sealed partial class DamagedLevelGenerator(IReadOnlyList<string> levels, 
             }
         }
         var bytes = Utf8(text);
-        return _rng.Next(3) switch { 0 => FlipBytes(bytes), 1 => InsertBadUtf8(bytes), _ => bytes };
+        return _rng.Next(3) switch { 0 => DamagedBytes.Flip(_rng, bytes), 1 => InsertBadUtf8(bytes), _ => bytes };
     }
 
     static byte[] Utf8(string text) => Encoding.UTF8.GetBytes(text);
@@ -92,17 +92,6 @@ public sealed partial class DamagedLevelGenerator(IReadOnlyList<string> levels, 
     T Pick<T>(IReadOnlyList<T> items) => items[_rng.Next(items.Count)];
 
     byte[] Truncate(byte[] file) => file[.._rng.Next(file.Length)];
-
-    byte[] FlipBytes(byte[] file)
-    {
-        var copy = (byte[])file.Clone();
-        for (int i = 0, n = 1 + _rng.Next(8); i < n; i++)
-        {
-            int at = _rng.Next(copy.Length);
-            copy[at] = _rng.Next(2) == 0 ? (byte)(copy[at] ^ (1 << _rng.Next(8))) : (byte)_rng.Next(256);
-        }
-        return copy;
-    }
 
     byte[] InsertBadUtf8(byte[] file)
     {

@@ -1,45 +1,4 @@
-using PottyPaths.Engine;
-
 namespace PottyPaths.Game.Tests.Fuzz;
-
-/// <summary>Collects the log lines written on the thread that made it (other tests log in parallel).</summary>
-public sealed class ThreadLog : IDisposable
-{
-    readonly int _thread = Environment.CurrentManagedThreadId;
-    readonly List<string> _lines = new();
-    readonly IDisposable _sink;
-
-    public ThreadLog()
-    {
-        _sink = Log.AddSink((_, text) =>
-        {
-            if (Environment.CurrentManagedThreadId != _thread) return;
-            lock (_lines) _lines.Add(text);
-        });
-    }
-
-    public bool Any(string fragment)
-    {
-        lock (_lines) return _lines.Exists(l => l.Contains(fragment, StringComparison.Ordinal));
-    }
-
-    public string First(string fragment)
-    {
-        lock (_lines) return _lines.First(l => l.Contains(fragment, StringComparison.Ordinal));
-    }
-
-    public int Count
-    {
-        get { lock (_lines) return _lines.Count; }
-    }
-
-    public void Clear()
-    {
-        lock (_lines) _lines.Clear();
-    }
-
-    public void Dispose() => _sink.Dispose();
-}
 
 /// <summary>Counts of outcomes and the first few failures of one fuzz batch.</summary>
 public sealed class FuzzTally
@@ -79,5 +38,21 @@ public sealed class FuzzTally
         Assert.True(worker.Join(limit), $"the batch did not finish within {limit.TotalSeconds} s");
         Assert.Null(escaped);
         return tally!;
+    }
+}
+
+/// <summary>Byte-level damage both file generators apply.</summary>
+public static class DamagedBytes
+{
+    /// <summary>A copy with one to eight bytes bit-flipped or replaced.</summary>
+    public static byte[] Flip(Random rng, byte[] file)
+    {
+        var copy = (byte[])file.Clone();
+        for (int i = 0, n = 1 + rng.Next(8); i < n; i++)
+        {
+            int at = rng.Next(copy.Length);
+            copy[at] = rng.Next(2) == 0 ? (byte)(copy[at] ^ (1 << rng.Next(8))) : (byte)rng.Next(256);
+        }
+        return copy;
     }
 }

@@ -58,7 +58,7 @@ public class LevelFuzzTests(ITestOutputHelper output)
                     if (!loaded && !log.Any("fuzz/" + kind)) tally.Fail(i, outcome + " silently", "refused without a log line naming the file");
                     // The store's last net: the reader let an exception out instead of naming the place.
                     else if (log.Any($"'{resource}' is broken")) tally.Fail(i, outcome + " by an escaped exception", log.First($"'{resource}' is broken"));
-                    else tally.Count(loaded && log.Count > 0 ? outcome + " with warnings" : outcome);
+                    else tally.Count(loaded && log.Lines.Count > 0 ? outcome + " with warnings" : outcome);
                 }
                 catch (Exception e)
                 {

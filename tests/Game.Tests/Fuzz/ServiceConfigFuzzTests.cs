@@ -72,7 +72,7 @@ public class ServiceConfigFuzzTests(ITestOutputHelper output)
 
                 bool wechat = rng.Next(2) == 0;
                 var section = LocalConfig.Load(wechat);
-                int fileLines = log.Count;
+                int fileLines = log.Lines.Count;
                 // What the reader was given, as the resource loader decoded the file.
                 string? text = bytes == null ? null : Resources.Load<TextAsset>(LocalConfig.ResourcePath)?.text;
                 bool sectionGood = IsSection(text, wechat ? "wechat" : "test");
@@ -133,7 +133,7 @@ public class ServiceConfigFuzzTests(ITestOutputHelper output)
         catch (Exception e) { return $"{getter} threw {e.GetType().Name}: {e.Message}"; }
         if (!valid(result)) return $"{getter} gave {result}";
         int expectedLines = hasValue ? 0 : 1;
-        if (log.Count != expectedLines) return $"{getter} wrote {log.Count} lines";
+        if (log.Lines.Count != expectedLines) return $"{getter} wrote {log.Lines.Count} lines";
         count(getter + (hasValue ? " value" : " default"));
         return null;
     }

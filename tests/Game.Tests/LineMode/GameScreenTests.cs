@@ -2,7 +2,6 @@ using System.Numerics;
 using PottyPaths.Engine;
 using static PottyPaths.Game.Tests.LineMode.TestLevels;
 
-using PottyPaths.Game.Tests.Shell;
 
 namespace PottyPaths.Game.Tests.LineMode;
 
@@ -243,11 +242,10 @@ public class GameScreenTests
     public void The_level_start_is_reported_only_with_ads_on(PlatUtils.RunTarget platform, bool openAd, bool reported)
     {
         using var game = new LineGame();
-        var lines = new List<string>();
-        using var sink = TestLog.OnThisThread((_, line) => lines.Add(line));
+        using var log = new ThreadLog();
         using var _ = PlatUtils.UseForThisThread(platform);
         game.G.Game.openAd = openAd;
         game.Start(3);
-        Assert.Equal(reported, lines.Contains("[MwCommon]:GameStart #level=3"));
+        Assert.Equal(reported, log.Lines.Contains("[MwCommon]:GameStart #level=3"));
     }
 }

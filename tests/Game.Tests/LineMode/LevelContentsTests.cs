@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using PottyPaths.Engine;
 using static PottyPaths.Game.Tests.LineMode.TestLevels;
 
-using PottyPaths.Game.Tests.Shell;
 
 namespace PottyPaths.Game.Tests.LineMode;
 
@@ -44,7 +43,7 @@ public class LevelContentsTests
         try
         {
             using (AssetStore.Use(new AssetStore(root)))
-            using (TestLog.OnThisThread((_, line) => { lock (lines) lines.Add(line); }))
+            using (ThreadLog.OnThisThread((_, line) => { lock (lines) lines.Add(line); }))
                 game.Start(1);
         }
         finally

@@ -15,18 +15,7 @@ internal static class LineDriving
     public const float Spacing = 0.3f;
 
     /// <summary>Opens the game screen on line level <paramref name="level"/> of a composed game past its loading screen.</summary>
-    public static void OpenLevel(HeadlessHost host, int level)
-    {
-        var game = Find(host, "Root").GetComponent<GameManager>()!;
-        var ui = Find(host, "Root/UICanvas").GetComponent<UIManager>()!;
-        game.dataManager!.CurPvPLev = level;
-        game.curGameMode = GameMode.pvp;
-        ui.mainUI!.gameObject.SetActive(false);
-        Find(host, "Root/Scene/mainScene").SetActive(false);
-        Find(host, "Root/Scene/gameScene").SetActive(true);
-        ui.gameUI!.gameObject.SetActive(true);
-        host.Step();
-    }
+    public static void OpenLevel(HeadlessHost host, int level) => GameScreenDriving.OpenLevel(host, GameMode.pvp, level);
 
     /// <summary>Press at the first waypoint, a point every <paramref name="spacing"/> units a frame, release at the last.</summary>
     public static void Draw(HeadlessHost host, IReadOnlyList<Vector2> waypoints, float spacing = Spacing) =>
@@ -45,7 +34,4 @@ internal static class LineDriving
         }
         return result;
     }
-
-    static GameObject Find(HeadlessHost host, string path) =>
-        ObjectPaths.Resolve(host.Scene, path) ?? throw new InvalidOperationException($"no {path}");
 }

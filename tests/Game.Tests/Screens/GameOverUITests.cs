@@ -13,14 +13,13 @@ namespace PottyPaths.Game.Tests.Screens;
 sealed class ResultBench : IDisposable
 {
     public readonly GameFixture G;
-    readonly List<string> _log = new();
-    readonly IDisposable _sink;
+    readonly ThreadLog _log;
 
     public ResultBench(Action<PrefsStore>? seed = null, Action<GameSettings>? configure = null,
         PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, Func<MwTool>? serviceTool = null)
     {
         G = new GameFixture(seed, configure, platform, serviceTool: serviceTool);
-        _sink = TestLog.OnThisThread((_, line) => _log.Add(line));
+        _log = new ThreadLog();
         G.Host.Step(19);
         Main.HideUI(Const.mainUI);
         Main.HideScene(Const.mainScene);
@@ -30,7 +29,7 @@ sealed class ResultBench : IDisposable
     public GameUI GameScreen => G.UI.gameUI!;
     public DataManager Data => G.Find("Root").GetComponent<DataManager>()!;
     MainUI Main => G.UI.mainUI!;
-    public IReadOnlyList<string> Lines => _log;
+    public IReadOnlyList<string> Lines => _log.Lines;
 
     /// <summary>Ends a level of <paramref name="mode"/> at the stored level; <paramref name="draw"/> is the screen's 0–9 draw.</summary>
     public void Finish(GameMode mode, bool win, int draw = 5)
@@ -65,7 +64,7 @@ sealed class ResultBench : IDisposable
 
     public void Dispose()
     {
-        _sink.Dispose();
+        _log.Dispose();
         G.Dispose();
     }
 }

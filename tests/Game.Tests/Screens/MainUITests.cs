@@ -157,7 +157,7 @@ public class MainUITests
     public void A_damaged_store_shows_coins_levels_and_a_figure_in_range(int coins, int level, int skin, string coinsShown, int levelShown)
     {
         var errors = new List<string>();
-        using var sink = TestLog.OnThisThread((level, line) => { if (level == LogLevel.Error) errors.Add(line); });
+        using var sink = ThreadLog.OnThisThread((level, line) => { if (level == LogLevel.Error) errors.Add(line); });
         using var m = new Menu(s =>
         {
             s.SetInt(Const.ownGoldCoins, coins);
@@ -362,7 +362,7 @@ public class MainUITests
     static List<string> ServiceLines(Action run)
     {
         var lines = new List<string>();
-        using (TestLog.OnThisThread((_, line) => lines.Add(line))) run();
+        using (ThreadLog.OnThisThread((_, line) => lines.Add(line))) run();
         return lines;
     }
 

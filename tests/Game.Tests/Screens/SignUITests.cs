@@ -326,7 +326,7 @@ public class SignUITests
     {
         var lines = new List<string>();
         SignFixture f;
-        using (TestLog.OnThisThread((_, line) => lines.Add(line)))
+        using (ThreadLog.OnThisThread((_, line) => lines.Add(line)))
             f = new SignFixture(s => { s.SetInt(Const.HasSignDays, 2); s.SetString(Const.lastSignTime, stored); },
                 culture: culture, today: new DateTime(2026, 12, 25, 20, 0, 0));
         using (f)
@@ -345,7 +345,7 @@ public class SignUITests
     public void A_stored_date_that_is_no_date_is_logged_once_and_the_day_is_open()
     {
         var lines = new List<string>();
-        using (TestLog.OnThisThread((_, line) => lines.Add(line)))
+        using (ThreadLog.OnThisThread((_, line) => lines.Add(line)))
         using (var f = new SignFixture(s => { s.SetInt(Const.HasSignDays, 1); s.SetString(Const.lastSignTime, "the day after the party"); }))
         {
             Assert.True(f.Sign.gameObject.activeSelf);

@@ -9,13 +9,12 @@ namespace PottyPaths.Game.Tests.Screens;
 sealed class Shop : IDisposable
 {
     public readonly GameFixture G;
-    readonly List<string> _log = new();
-    readonly IDisposable _sink;
+    readonly ThreadLog _log;
 
     public Shop(Action<PrefsStore>? seed = null, Language language = Language.English, bool openAd = false,
         PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, bool adManager = false)
     {
-        _sink = TestLog.OnThisThread((_, line) => _log.Add(line));
+        _log = new ThreadLog();
         G = new GameFixture(seed, s => { s.language = language; s.openAd = openAd; }, platform);
         if (adManager) MwUtils.adManager = new MwAdManager();
         G.Host.Step(19); // the loading screen hands over to the main screen
@@ -82,11 +81,11 @@ sealed class Shop : IDisposable
     public string Text(string path) => Obj(path).GetComponent<Text>()!.text;
     public string Tip => G.UI.tipsUI!.text!.text;
     public string? SpritePath(string path) => Obj(path).GetComponent<Image>()!.sprite?.resourcePath;
-    public int Count(string logText) => _log.Count(l => l.Contains(logText, StringComparison.Ordinal));
+    public int Count(string logText) => _log.Count(logText);
 
     public void Dispose()
     {
-        _sink.Dispose();
+        _log.Dispose();
         G.Dispose();
     }
 }

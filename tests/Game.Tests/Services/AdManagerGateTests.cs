@@ -127,7 +127,7 @@ public class AdManagerGateTests
     {
         using var s = new AdStage(config);
         var agent = s.Record();
-        using var log = new LogLines();
+        using var log = new ThreadLog();
         Assert.Null(s.Ads.showNativeIconAd(new MwAdParame()));
         Assert.Equal(shows ? 1 : 0, agent.Count("icon"));
         Assert.Equal(!shows, log.Any("服务器未开启原生悬浮ICON"));
@@ -138,7 +138,7 @@ public class AdManagerGateTests
     {
         using var s = new AdStage(ready: false);
         var agent = s.Record();
-        using var log = new LogLines();
+        using var log = new ThreadLog();
         s.Ads.showBannerAd(1);
         s.Ads.showIntersititialAd(2);
         s.Ads.showIntersitialVideoAd();

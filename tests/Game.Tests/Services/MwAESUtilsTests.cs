@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
 using PottyPaths.Engine;
-using PottyPaths.Game.Tests.Shell;
 using PottyPaths.Services;
 
 namespace PottyPaths.Game.Tests.Services;
@@ -107,12 +106,11 @@ public class MwAESUtilsTests
     [MemberData(nameof(Refusals))]
     public void Bad_input_is_refused_with_a_clear_error_and_nothing_logged(string what, Func<object> call, Type error, string? message)
     {
-        var lines = new List<string>();
-        using var sink = TestLog.OnThisThread((_, line) => lines.Add(line));
+        using var log = new ThreadLog();
         var e = Assert.Throws(error, () => call());
         if (message != null) Assert.Equal(message, e.Message);
         Assert.False(string.IsNullOrWhiteSpace(e.Message), what);
-        Assert.Empty(lines);
+        Assert.Empty(log.Lines);
     }
 
     public static TheoryData<string, string> DamagedSettings => new()
@@ -136,7 +134,7 @@ public class MwAESUtilsTests
         try
         {
             using (AssetStore.Use(new AssetStore(root)))
-            using (TestLog.OnThisThread((_, line) => lines.Add(line)))
+            using (ThreadLog.OnThisThread((_, line) => lines.Add(line)))
             {
                 var e = Record.Exception(() => MwAESUtils.AESEncrypt(new byte[] { 1, 2, 3 }));
                 Assert.True(e is ArgumentException { Message: "密钥不得为空" } or InvalidOperationException, e?.ToString());

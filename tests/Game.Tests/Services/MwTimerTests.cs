@@ -1,5 +1,4 @@
 using PottyPaths.Engine;
-using PottyPaths.Game.Tests.Shell;
 using PottyPaths.Services;
 
 namespace PottyPaths.Game.Tests.Services;
@@ -274,14 +273,13 @@ public class MwTimerTests
     {
         var scene = new Scene("faulty-timer");
         scene.MakeActive();
-        var lines = new List<string>();
-        using var sink = TestLog.OnThisThread((_, line) => lines.Add(line));
+        using var log = new ThreadLog();
         int fired = 0;
         MwTimer.SetInterval(0.1f, () => throw new InvalidOperationException("broken"), -1);
         MwTimer.SetInterval(0.1f, () => fired++, -1);
         for (int i = 0; i < 3; i++) scene.Frame(0.2f);
         Assert.Equal(3, fired);
-        Assert.Equal(3, lines.Count(l => l.StartsWith("[MwCommon]:MwTimer #tag=1001 failed") && l.Contains("broken")));
+        Assert.Equal(3, log.Lines.Count(l => l.StartsWith("[MwCommon]:MwTimer #tag=1001 failed") && l.Contains("broken")));
     }
 
     [Fact]

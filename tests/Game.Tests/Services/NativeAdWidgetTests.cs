@@ -106,11 +106,11 @@ public class NativeAdWidgetTests
             "NativeIcon" => s.Facade.createNativeIcon(new MwAdParame(null, -1, 250, 0, -1))!.gameObject,
             _ => s.Facade.createNativeIntersitial()!.gameObject,
         };
-        using var log = new LogLines();
+        using var log = new ThreadLog();
         s.Tap(ad.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == button).gameObject);
         s.Host.Step();
         Assert.Equal(stays, ad.IsAlive);
-        Assert.True(log.Any(line), string.Join("\n", log.All));
+        Assert.True(log.Any(line), string.Join("\n", log.Lines));
         if (!stays) Assert.Null(widget == "NativeBanner" ? s.Facade.NativeBanner : widget == "NativeIcon" ? s.Facade.NativeIcon : s.Facade.NativeIntersitial);
     }
 
@@ -121,7 +121,7 @@ public class NativeAdWidgetTests
         s.Facade.nativeBannerPrefab = null;
         s.Facade.nativeIntersitialPrefab = null;
         s.Facade.nativeIconPrefab = null;
-        using var log = new LogLines();
+        using var log = new ThreadLog();
         Assert.Null(s.Facade.createNativeBanner());
         Assert.Null(s.Facade.createNativeIntersitial());
         Assert.Null(s.Facade.createNativeIcon(new MwAdParame()));

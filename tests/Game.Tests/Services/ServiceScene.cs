@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using PottyPaths.Engine;
-using PottyPaths.Game.Tests.Shell;
 using PottyPaths.Services;
 
 namespace PottyPaths.Game.Tests.Services;
@@ -21,7 +20,7 @@ sealed class ServiceScene : IDisposable
     public ServiceScene(Func<MwTool>? tool = null, PlatUtils.RunTarget platform = PlatUtils.RunTarget.Editor, bool landscape = false)
     {
         _platform = PlatUtils.UseForThisThread(platform);
-        _log = TestLog.OnThisThread((_, line) => Lines.Add(line));
+        _log = ThreadLog.OnThisThread((_, line) => Lines.Add(line));
         Host = new HeadlessHost(new Scene("service-test") { RethrowCallbackErrors = true });
         Host.Scene.MakeActive();
         if (landscape) Host.Scene.ScreenSize = new System.Numerics.Vector2(1920, 1080);

@@ -87,7 +87,7 @@ public class PublisherGatewayTests
         MwUtils.adManager = new MwAdManager(); // a service that would answer, were it asked
         var lines = new List<string>();
         bool rewarded = false;
-        using (TestLog.OnThisThread((_, line) => lines.Add(line)))
+        using (ThreadLog.OnThisThread((_, line) => lines.Add(line)))
         {
             gateway.MenuShown(g.UI.mainUI!);
             gateway.MenuHidden();
