@@ -36,6 +36,8 @@ public sealed class AppOptions
     /// <summary>Frame rate cap; 0 runs uncapped (measurements).</summary>
     public int Fps { get; private set; } = 60;
     public bool Help { get; private set; }
+    /// <summary>`--standin KEY=VALUE` switches of the phone platforms' stand-ins.</summary>
+    public PottyPaths.Platforms.StandInSwitches StandIns { get; } = new();
 
     public const string Usage =
         """
@@ -48,6 +50,9 @@ public sealed class AppOptions
           --ads on|off        the publisher's ads (default: on, with the desktop's imitation ads)
           --platform NAME     editor (default), android or wechat
           --log-ui on|off     the on-screen log console
+          --publisher-url URL the publisher's service: http://HOST[:PORT] (Android) or https://HOST[:PORT] (WeChat); may be given twice
+          --publisher-cert-sha256 HEX  the fingerprint of the only certificate WeChat's HTTPS requests trust
+          --standin KEY=VALUE make a phone platform's stand-in misbehave (docs/SERVICES.md), e.g. android.missingClass=true
           --screenshot FILE   run --frames frames, save a PNG of the design-size picture, exit
           --frames N          frames before the screenshot (default 120)
           --window-screenshot FILE  with --screenshot: also save the window as shown (bars included)
@@ -103,6 +108,23 @@ public sealed class AppOptions
                     if (o.Platform is not ("editor" or "android" or "wechat")) error = "--platform takes editor, android or wechat";
                     break;
                 case "--log-ui": o.LogUI = OnOff(Value()); if (o.LogUI == null) error = "--log-ui takes on or off"; break;
+                case "--publisher-url":
+                    if (PottyPaths.Services.PublisherEndpoint.TryParseUrl(Value() ?? "", out bool https, out string host, out error))
+                    {
+                        if (https) o._httpsHost = host;
+                        else o._httpHost = host;
+                    }
+                    break;
+                case "--publisher-cert-sha256":
+                    if (PottyPaths.Services.PublisherEndpoint.NormalizeFingerprint(Value() ?? "") is not { } hex) error = "--publisher-cert-sha256 needs 64 hexadecimal digits";
+                    else o._certificate = hex;
+                    break;
+                case "--standin":
+                    var pair = Value();
+                    int eq = pair?.IndexOf('=') ?? -1;
+                    if (pair == null || eq <= 0) error = "--standin needs KEY=VALUE";
+                    else o.StandIns.Set(pair[..eq], pair[(eq + 1)..]);
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: error = $"unknown option '{arg}'"; break;
             }
@@ -124,6 +146,24 @@ public sealed class AppOptions
             return null;
         }
         return o;
+    }
+
+    string? _certificate, _httpHost, _httpsHost;
+
+    /// <summary>
+    /// The shipped settings (read by <paramref name="shipped"/> once the assets can be read) with the
+    /// hosts and fingerprint given on the command line; null when none was given.
+    /// </summary>
+    public PottyPaths.Services.PublisherEndpoint? PublisherOver(Func<PottyPaths.Services.PublisherEndpoint> shipped)
+    {
+        if (_httpHost == null && _httpsHost == null && _certificate == null) return null;
+        var e = shipped();
+        return e with
+        {
+            HttpHost = _httpHost ?? e.HttpHost,
+            HttpsHost = _httpsHost ?? e.HttpsHost,
+            CertificateSha256 = _certificate ?? e.CertificateSha256,
+        };
     }
 
     static bool? OnOff(string? text) => text switch { "on" => true, "off" => false, _ => null };

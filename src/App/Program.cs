@@ -27,6 +27,7 @@ public static class Program
             "wechat" => PlatUtils.RunTarget.Wechat,
             _ => PlatUtils.RunTarget.Editor,
         });
+        PlatformSetup.Install(options);
         var settings = GameSettings.LoadShipped();
         if (options.Language != null) settings.language = options.Language == "zh" ? Language.Chinese : Language.English;
         if (options.Ads != null) settings.openAd = options.Ads.Value;

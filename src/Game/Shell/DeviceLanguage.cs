@@ -1,4 +1,5 @@
 using System.Globalization;
+using PottyPaths.Engine;
 
 namespace PottyPaths.Game;
 

@@ -1,3 +1,5 @@
+using PottyPaths.Engine;
+
 namespace PottyPaths.Game;
 
 /// <summary>The local time the game reads for day-based rules (sign-in); tests use their own on their thread.</summary>

@@ -1,3 +1,5 @@
+using PottyPaths.Engine;
+
 namespace PottyPaths.Game;
 
 /// <summary>

@@ -1,6 +1,4 @@
-using PottyPaths.Engine;
-
-namespace PottyPaths.Game;
+namespace PottyPaths.Engine;
 
 /// <summary>
 /// A process-wide setting that one thread may replace for a while. The app sets the process value
