@@ -1,3 +1,5 @@
+using PottyPaths.Engine;
+
 namespace PottyPaths.Services;
 
 /// <summary>
@@ -20,8 +22,18 @@ public static class MwPlatform
     /// <summary>Makes the WeChat mini-game tool; null while this build has none.</summary>
     public static Func<MwTool>? wechatTool { get; set; }
 
+    static readonly ThreadOverride<Func<string, HttpRequestCallBack?, System.Collections.IEnumerator>?> HttpGet = new(null);
+
     /// <summary>Makes the routine of one GET request (url, answers); null while this build sends none.</summary>
-    public static Func<string, HttpRequestCallBack?, System.Collections.IEnumerator>? httpGet { get; set; }
+    public static Func<string, HttpRequestCallBack?, System.Collections.IEnumerator>? httpGet
+    {
+        get => HttpGet.Value;
+        set => HttpGet.SetForProcess(value);
+    }
+
+    /// <summary>For tests running side by side: this thread's requests go through <paramref name="routine"/> until disposed.</summary>
+    public static IDisposable UseHttpGetForThisThread(Func<string, HttpRequestCallBack?, System.Collections.IEnumerator>? routine) =>
+        HttpGet.UseForThisThread(routine);
 
     /// <summary>Reads the platform through the game's own flags from now on.</summary>
     public static void Follow(Func<bool> android, Func<bool> wechat, Func<bool> debug)
