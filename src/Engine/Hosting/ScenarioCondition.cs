@@ -177,7 +177,8 @@ public sealed class ScenarioCondition
         {
             if (value == null) { error = $"{path}: '{part}' read from null"; return false; }
             var t = value.GetType();
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+            // Static members too: a class-wide state ("MwUtils.commonIsInit") is read through any instance.
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
             var f = t.GetField(part, flags);
             if (f != null) { value = f.GetValue(value); continue; }
             var p = t.GetProperty(part, flags);

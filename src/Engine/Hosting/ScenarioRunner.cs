@@ -38,6 +38,14 @@ public static class ScenarioRunner
             case StepKind.Wait:
                 for (int i = 0; i < step.Frames; i++) host.RunFrame();
                 return null;
+            case StepKind.WaitUntil when step.MaxSeconds is double seconds:
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                while (true)
+                {
+                    if (step.Condition!.Check(scene, out var why)) return null;
+                    if (clock.Elapsed.TotalSeconds >= seconds) return $"step {step.Index} (waitUntil {step.Condition}): not reached in {seconds:0.###} s: {why}";
+                    host.RunFrame();
+                }
             case StepKind.WaitUntil:
                 for (int i = 0; ; i++)
                 {

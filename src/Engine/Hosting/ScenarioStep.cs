@@ -14,12 +14,23 @@ public sealed class ScenarioStep
     public required StepKind Kind { get; init; }
     public int Frames { get; init; } = 1;
     public int MaxFrames { get; init; } = 600;
+    /// <summary>A waitUntil's limit in real seconds (frames keep running meanwhile), for what the frames do not decide: a network reply.</summary>
+    public double? MaxSeconds { get; init; }
     public string? ObjectPath { get; init; }
     public IReadOnlyList<Vector2> Points { get; init; } = Array.Empty<Vector2>();
     public bool World { get; init; }
     public int FramesPerPoint { get; init; } = 1;
     public string? Text { get; init; }
     public ScenarioCondition? Condition { get; init; }
+
+    const double MostSeconds = 600;
+
+    static double Seconds(JsonElement e, string path)
+    {
+        double value = Number(e, path);
+        if (!(value > 0 && value <= MostSeconds)) throw new Fault(path, $"must be more than 0 and at most {MostSeconds} seconds, not {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        return value;
+    }
 
     static readonly string[] Kinds = { "wait", "waitUntil", "tap", "press", "move", "release", "drag", "key", "expect", "screenshot", "pause", "resume", "log" };
 
@@ -42,12 +53,13 @@ public sealed class ScenarioStep
         bool world = e.TryGetProperty("space", out var sp) && Space(sp, FieldPath(path, "space"));
         int fpp = e.TryGetProperty("framesPerPoint", out var f) ? Frames(f, FieldPath(path, "framesPerPoint"), 1) : 1;
         int maxFrames = e.TryGetProperty("maxFrames", out var mf) ? Frames(mf, FieldPath(path, "maxFrames"), 0) : 600;
+        double? maxSeconds = e.TryGetProperty("maxSeconds", out var ms) ? Seconds(ms, FieldPath(path, "maxSeconds")) : null;
         switch (kindName)
         {
             case "wait":
                 return new ScenarioStep { Index = index, Kind = StepKind.Wait, Frames = Frames(value, at, 0) };
             case "waitUntil":
-                return new ScenarioStep { Index = index, Kind = StepKind.WaitUntil, MaxFrames = maxFrames, Condition = ScenarioCondition.Parse(value, at) };
+                return new ScenarioStep { Index = index, Kind = StepKind.WaitUntil, MaxFrames = maxFrames, MaxSeconds = maxSeconds, Condition = ScenarioCondition.Parse(value, at) };
             case "expect":
                 return new ScenarioStep { Index = index, Kind = StepKind.Expect, Condition = ScenarioCondition.Parse(value, at) };
             case "tap" when value.ValueKind == JsonValueKind.String:

@@ -16,6 +16,12 @@ public class ScenarioTests
         }
     }
 
+    /// <summary>Set from another thread a little later: what frames cannot decide, like a network reply.</summary>
+    public sealed class Mailbox : Component
+    {
+        public static volatile bool Arrived;
+    }
+
     static HeadlessHost Build()
     {
         var host = new HeadlessHost(TestScene.Create());
@@ -69,6 +75,26 @@ public class ScenarioTests
         Assert.Contains("\"calm\"", result.Failures[2]);
     }
 
+    [Fact]
+    public void A_wait_in_seconds_lets_real_time_pass_and_reads_class_wide_members()
+    {
+        var host = Build();
+        new GameObject("post").AddComponent<Mailbox>();
+        Mailbox.Arrived = false;
+        var scenario = Scenario.Parse("""
+            { "steps": [
+                { "waitUntil": { "object": "post", "component": "Mailbox", "member": "Arrived", "equals": true }, "maxSeconds": 20 },
+                { "waitUntil": { "object": "Root", "component": "Counter", "member": "Mood", "equals": "sad" }, "maxSeconds": 0.2 }
+            ] }
+            """, "inline");
+        using var later = new Timer(_ => Mailbox.Arrived = true, null, 150, Timeout.Infinite);
+        var result = ScenarioRunner.Run(scenario, host);
+        Assert.False(result.Passed);
+        var failure = Assert.Single(result.Failures);
+        Assert.Contains("step 2", failure);
+        Assert.Contains("not reached in 0.2 s", failure);
+    }
+
     [Theory]
     [InlineData("""{ "steps": [ { "jump": 1 } ] }""", "steps[0] (step 1): unknown step")]
     [InlineData("""{ "steps": [ { "wait": 1 }, { "drag": [[1, 2]] } ] }""", "steps[1].drag (step 2): drag needs at least two points")]
@@ -106,6 +132,9 @@ public class ScenarioTests
     [InlineData("""{ "steps": [ { "wait": 1 }, { "drag": [[0, 0], [1e400, 0]] } ] }""", "steps[1].drag[1][0] (step 2)")]
     [InlineData("""{ "steps": [ { "expect": { "object": "a", "tolerance": "big" } } ] }""", "steps[0].expect.tolerance (step 1)")]
     [InlineData("""{ "steps": [ { "waitUntil": { "pref": 7 } } ] }""", "steps[0].waitUntil.pref (step 1)")]
+    [InlineData("""{ "steps": [ { "waitUntil": { "pref": "a" }, "maxSeconds": 0 } ] }""", "steps[0].maxSeconds (step 1)")]
+    [InlineData("""{ "steps": [ { "waitUntil": { "pref": "a" }, "maxSeconds": 601 } ] }""", "steps[0].maxSeconds (step 1)")]
+    [InlineData("""{ "steps": [ { "waitUntil": { "pref": "a" }, "maxSeconds": "5" } ] }""", "steps[0].maxSeconds (step 1)")]
     public void Fields_of_the_wrong_kind_are_refused_naming_the_file_and_the_field(string json, string field)
     {
         var e = Assert.Throws<ScenarioFormatException>(() => Scenario.Parse(json, "broken.json"));
