@@ -53,6 +53,7 @@ public static class FunnelPage
  table{border-collapse:collapse;width:100%}
  th{text-align:left;font-size:12px;color:#667;font-weight:600;border-bottom:1px solid #e3e6eb;padding:4px 6px}
  td{padding:3px 6px;border-bottom:1px solid #f0f1f4;vertical-align:middle}
+ th.num{text-align:right}
  td.num{text-align:right;font-variant-numeric:tabular-nums;white-space:nowrap;width:70px}
  td.lvl{width:56px;font-weight:600}
  td.bars{width:55%}
@@ -61,12 +62,25 @@ public static class FunnelPage
  .empty{color:#889;font-style:italic}
  form{margin:0 0 10px}
  input,button{font:inherit;padding:3px 8px}
+ .cards{display:flex;gap:14px;margin-bottom:18px}
+ .card{flex:1;background:#fff;border-radius:8px;box-shadow:0 1px 3px rgba(0,0,0,.08);padding:10px 16px}
+ .card b{display:block;font-size:22px;font-weight:600}
+ .card span{font-size:12px;color:#667}
  .evbar{height:10px;background:#8b6fd6;border-radius:3px;min-width:1px}
 </style></head><body>
 """);
-        sb.Append("<header><h1>Potty Paths · publisher's service</h1><p>")
-          .Append(E(N(players))).Append(" players · storage ").Append(E(storeKind))
+        sb.Append("<header><h1>Potty Paths · publisher's service</h1><p>storage ").Append(E(storeKind))
           .Append(" · all times UTC</p></header><main>");
+
+        long starts = lines.Values.Sum(l => l.Starts), wins = lines.Values.Sum(l => l.Wins);
+        long fails = lines.Values.Sum(l => l.Fails), evs = events.Sum(e => e.Count);
+        sb.Append("<div class=\"cards\">");
+        Card(sb, N(players), "players");
+        Card(sb, N(starts), "level starts");
+        Card(sb, N(wins), "wins");
+        Card(sb, N(fails), "fails");
+        Card(sb, N(evs), "events on " + day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
+        sb.Append("</div>");
 
         AppendFunnel(sb, "Line levels 1-85", lines.Values.Where(l => l.Level <= 85).ToList(), max);
         AppendFunnel(sb, "Adventure levels 301-320", lines.Values.Where(l => l.Level >= 301 && l.Level <= 320).ToList(), max);
@@ -84,7 +98,7 @@ public static class FunnelPage
         else
         {
             long emax = Math.Max(1, events.Max(e => e.Count));
-            sb.Append("<table><tr><th>Event</th><th></th><th>Count</th></tr>");
+            sb.Append("<table><tr><th>Event</th><th></th><th class=\"num\">Count</th></tr>");
             foreach (var e in events)
             {
                 sb.Append("<tr><td>").Append(E(e.Event)).Append("</td><td class=\"bars\"><div class=\"evbar\" style=\"width:")
@@ -95,6 +109,9 @@ public static class FunnelPage
         sb.Append("</section></main></body></html>\n");
         return sb.ToString();
     }
+
+    static void Card(StringBuilder sb, string value, string label) =>
+        sb.Append("<div class=\"card\"><b>").Append(E(value)).Append("</b><span>").Append(E(label)).Append("</span></div>");
 
     static string Pct(long n, long max) =>
         (100.0 * n / max).ToString("0.##", CultureInfo.InvariantCulture);
