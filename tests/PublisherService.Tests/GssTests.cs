@@ -175,6 +175,9 @@ public class BadRequestTests(RefusingService service) : IClassFixture<RefusingSe
         { "/gss?m=revent&event=" + A, "event" },
         { "/gss?m=revent&event=" + new string('e', 65) + A, "event" },
         { "/gss?m=revent&event=a%00b" + A, "event" },
+        { "/gss?m=loginv2&device_data=a%00b" + A, "device_data" },
+        { "/gss?m=%FF" + A, "m" },
+        { "/gss?m=gconfig&%FF=1" + A, "%FF" },
     };
 
     [Theory]

@@ -87,6 +87,7 @@ public sealed class GssQuery
         if (values.TryGetValue("device_data", out var dd))
         {
             if (dd.Length > MaxDeviceData) Fail(ref p, "device_data", $"longer than {MaxDeviceData} characters", 0);
+            else if (dd.Contains('\0') || !IsWellFormed(dd)) Fail(ref p, "device_data", "not valid text", 0);
             deviceData = dd;
         }
         if (values.TryGetValue("code", out var cd)) code = Text(ref p, "code", cd, 128);
@@ -151,6 +152,18 @@ public sealed class GssQuery
         if (v.Length == 0) return Fail(ref p, param, "empty", "");
         if (v.Length > max) return Fail(ref p, param, $"longer than {max} characters", "");
         if (v.Any(char.IsControl)) return Fail(ref p, param, "control characters not allowed", "");
+        if (!IsWellFormed(v)) return Fail(ref p, param, "not valid text", "");
         return v;
+    }
+
+    /// <summary>No lone surrogates: the databases refuse them as text.</summary>
+    static bool IsWellFormed(string v)
+    {
+        for (int i = 0; i < v.Length; i++)
+        {
+            if (char.IsHighSurrogate(v[i]) && i + 1 < v.Length && char.IsLowSurrogate(v[i + 1])) { i++; continue; }
+            if (char.IsSurrogate(v[i])) return false;
+        }
+        return true;
     }
 }

@@ -73,6 +73,23 @@ public static class PublisherApp
         });
 
         var app = builder.Build();
+        // The framework's own logging is off: a fault in a handler must still leave a line.
+        app.Use(async (ctx, next) =>
+        {
+            try
+            {
+                await next(ctx);
+            }
+            catch (Exception e) when (!ctx.RequestAborted.IsCancellationRequested)
+            {
+                log($"publisher: unexpected error on {ctx.Request.Path}: {e.GetType().Name}: {e.Message}");
+                if (!ctx.Response.HasStarted)
+                {
+                    ctx.Response.StatusCode = 500;
+                    await ctx.Response.WriteAsJsonAsync(new Dictionary<string, object> { ["code"] = 500, ["error"] = "internal error" });
+                }
+            }
+        });
         // Typed as handlers (not RequestDelegate) so the returned result is written.
         Func<HttpContext, Task<IResult>> gss = ctx => Gss(ctx, store, configs, log);
         Func<HttpContext, Task<IResult>> page = ctx => Page(ctx, store, log);
