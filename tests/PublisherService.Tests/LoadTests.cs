@@ -7,6 +7,7 @@ namespace PottyPaths.PublisherService.Tests;
 /// <summary>
 /// Thousands of simulated players at once: nothing may fail and every acknowledged row must be
 /// stored. The speed is printed, not asserted. PUBLISHER_LOAD_PLAYERS sets the number of players.
+/// 128 at a time is more than PostgreSQL's default 100 connections: the service must queue, not fail.
 /// </summary>
 [Collection(LoadCollection.Name)]
 public class LoadTests(ITestOutputHelper output)
@@ -18,7 +19,7 @@ public class LoadTests(ITestOutputHelper output)
         int players = int.TryParse(Environment.GetEnvironmentVariable("PUBLISHER_LOAD_PLAYERS"),
             NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n > 0 ? n : 2000;
         await using var t = await TestService.StartAsync(backend);
-        var f = await LoadRun.RunAsync(t.Svc, players, concurrency: 64, budget: TimeSpan.FromMinutes(1));
+        var f = await LoadRun.RunAsync(t.Svc, players, concurrency: 128, budget: TimeSpan.FromMinutes(1));
         output.WriteLine(f.ToString());
         Assert.True(f.Players > 0, "no player ran");
         Assert.Equal(0, f.Errors);

@@ -101,7 +101,6 @@ public static class LocalPostgres
             Host = Socket,
             Username = Environment.UserName,
             Database = name,
-            MaxPoolSize = 50,
         }.ConnectionString;
     }
 

@@ -60,6 +60,10 @@ public sealed class ReportStore : IAsyncDisposable
         else
         {
             var b = new NpgsqlConnectionStringBuilder(o.Postgres);
+            // Npgsql's default pool (100) is the server's whole default max_connections: under load
+            // the last opens were refused ("remaining connection slots are reserved"). A smaller
+            // pool makes requests wait for a connection instead; a pool size given is kept.
+            if (!HasKey(o.Postgres, "Maximum Pool Size", "Max Pool Size", "MaxPoolSize")) b.MaxPoolSize = DefaultPostgresPool;
             string where = $"host {b.Host} database {b.Database}";
             var source = NpgsqlDataSource.Create(b.ConnectionString);
             store = new ReportStore(() => source.CreateConnection(), sqlite: false, where) { dataSource = source };
@@ -74,6 +78,14 @@ public sealed class ReportStore : IAsyncDisposable
             throw;
         }
         return store;
+    }
+
+    public const int DefaultPostgresPool = 32;
+
+    static bool HasKey(string connectionString, params string[] names)
+    {
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        return names.Any(given.ContainsKey);
     }
 
     async Task CreateSchemaAsync()
