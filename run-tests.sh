@@ -1,11 +1,13 @@
 #!/usr/bin/env bash
 # Runs every test on a fresh machine: installs what the window smoke tests need (Xvfb, Mesa, and
-# xdotool, which resizes the window and presses its keys), builds, tests, and ends with one
+# xdotool, which resizes the window and presses its keys) and PostgreSQL for the publisher service's
+# tests (started when stopped), builds, tests, and ends with one
 # "N passed, N failed" line.
 set -euo pipefail
 cd "$(dirname "$0")"
 source tools/ensure-native-deps.sh
 ensure_native_deps xvfb xdotool
+ensure_postgres
 
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT

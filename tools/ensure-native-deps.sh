@@ -20,3 +20,24 @@ ensure_native_deps() {
   $sudo apt-get update -qq
   DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
 }
+
+# Sourced by run-tests.sh: the publisher service's tests also run against PostgreSQL. Installs and
+# starts the local cluster when this user may; never fails (those tests then skip, saying why).
+ensure_postgres() {
+  local sudo=""
+  if [ "$(id -u)" != 0 ]; then
+    sudo -n true 2>/dev/null || { echo "postgresql: not root and no sudo; its tests skip unless a cluster already runs"; return 0; }
+    sudo="sudo -n"
+  fi
+  if ! command -v pg_lsclusters >/dev/null 2>&1; then
+    echo "installing: postgresql"
+    { $sudo apt-get update -qq && DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq --no-install-recommends postgresql >/dev/null; } \
+      || { echo "postgresql: could not be installed; its tests skip"; return 0; }
+  fi
+  local ver name status
+  while read -r ver name _ status _; do
+    [ "$status" = down ] || continue
+    $sudo pg_ctlcluster "$ver" "$name" start 2>/dev/null || echo "postgresql: cluster $ver $name did not start; its tests skip"
+  done < <(pg_lsclusters -h 2>/dev/null || true)
+  return 0
+}
