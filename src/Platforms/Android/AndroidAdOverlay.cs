@@ -105,7 +105,7 @@ public static class AndroidAdOverlay
         face.transform.localPosition = Vector3.Zero;
         Label(icon, T("AD", "广告"), new Vector2(0, 22 * s), new Vector2(size, 70 * s), (int)(60 * s), Panel);
         Label(icon, T("imitation", "模拟"), new Vector2(0, -45 * s), new Vector2(size, 40 * s), (int)(30 * s), Panel);
-        CloseButton(icon, IconName, new Vector2(size / 2 - 10 * s, size / 2 - 10 * s), 60 * s, "×");
+        CloseButton(icon, IconName, new Vector2(size / 2 - 30 * s, size / 2 - 30 * s), 56 * s, "×");
         Log.Info("Android stand-in: icon shown #location=" + at.Location);
     }
 
@@ -135,6 +135,9 @@ public static class AndroidAdOverlay
         var panel = FullScreen(InterstitialName, T("Imitation interstitial ad", "模拟插屏广告"),
             T("This is where the publisher's interstitial would appear.", "这里会出现发行方的插屏广告。"));
         if (panel == null) return;
+        var picture = Piece(panel, "Picture", new Vector2(760, 380), Accent, blocks: false);
+        picture.transform.localPosition = new Vector3(0, -170, 0);
+        Label(picture, T("Advertiser's picture", "广告主的图片"), Vector2.Zero, new Vector2(740, 90), 54, Panel);
         CloseButton(panel, InterstitialName, new Vector2(0, -420), 0, T("Close", "关闭"));
         Log.Info("Android stand-in: interstitial shown");
     }
@@ -145,6 +148,7 @@ public static class AndroidAdOverlay
             T("A video ad would play here.", "这里会播放视频广告。"));
         if (panel == null) return;
         var countdown = panel.AddComponent<VideoCountdown>();
+        countdown.Progress = VideoFrame(panel);
         countdown.Begin(FullVideoSeconds, Label(panel, "", new Vector2(0, -250), new Vector2(900, 80), 56, Accent),
             left => T("Closable in " + left + " s", left + " 秒后可关闭"), T("Video over", "视频结束"));
         var close = CloseButton(panel, FullVideoName, new Vector2(0, -420), 0, T("Close", "关闭"));
@@ -165,6 +169,7 @@ public static class AndroidAdOverlay
             return;
         }
         var countdown = panel.AddComponent<VideoCountdown>();
+        countdown.Progress = VideoFrame(panel);
         var closeLabel = T("Close (no reward)", "关闭（无奖励）");
         countdown.Begin(seconds, Label(panel, "", new Vector2(0, -250), new Vector2(900, 80), 56, Accent),
             left => T("Reward in " + left + " s", left + " 秒后获得奖励"), T("Reward earned!", "已获得奖励！"));
@@ -238,9 +243,25 @@ public static class AndroidAdOverlay
         panel.transform.localPosition = Vector3.Zero;
         Label(panel, mark ?? T("IMITATION AD — Android stand-in", "模拟广告 — 安卓替身"), new Vector2(0, 480), new Vector2(900, 60), 38, Accent);
         Label(panel, title, new Vector2(0, 330), new Vector2(900, 120), 72, Color.White);
-        Label(panel, body, new Vector2(0, 80), new Vector2(860, 260), 46, Muted);
+        Label(panel, body, new Vector2(0, 190), new Vector2(860, 200), 46, Muted);
         // Panel children are placed relative to the panel; the caller adds its buttons to it.
         return panel;
+    }
+
+    /// <summary>A black picture with a progress bar under it, so a video reads as a video; returns the bar's fill.</summary>
+    static Image VideoFrame(GameObject panel)
+    {
+        var frame = Piece(panel, "Video", new Vector2(800, 330), new Color(0.03f, 0.03f, 0.05f, 1f), blocks: false);
+        frame.transform.localPosition = new Vector3(0, -40, 0);
+        Label(frame, T("VIDEO PLAYING", "视频播放中"), new Vector2(0, 10), new Vector2(780, 80), 56, Muted);
+        var track = Piece(frame, "Track", new Vector2(760, 16), new Color(0.3f, 0.32f, 0.4f, 1f), blocks: false);
+        track.transform.localPosition = new Vector3(0, -140, 0);
+        var fill = Piece(track, "Fill", new Vector2(760, 16), Accent, blocks: false).GetComponent<Image>()!;
+        fill.transform.localPosition = Vector3.Zero;
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0;
+        return fill;
     }
 
     static GameObject Piece(GameObject parent, string name, Vector2 size, Color color, bool blocks)
@@ -284,8 +305,11 @@ public static class AndroidAdOverlay
 /// <summary>Counts a video down in real seconds (the game may pause its own time while an ad is up).</summary>
 public sealed class VideoCountdown : Component
 {
-    float _left;
+    float _left, _length;
     Text? _label;
+
+    /// <summary>A filled image that shows how much of the video has run.</summary>
+    public Image? Progress { get; set; }
     Func<int, string> _running = s => s.ToString(CultureInfo.InvariantCulture);
     string _done = "";
 
@@ -295,6 +319,7 @@ public sealed class VideoCountdown : Component
     public void Begin(float seconds, Text label, Func<int, string> running, string done)
     {
         _left = seconds;
+        _length = seconds;
         _label = label;
         _running = running;
         _done = done;
@@ -314,12 +339,14 @@ public sealed class VideoCountdown : Component
     void Show()
     {
         if (_label != null) _label.text = _running((int)MathF.Ceiling(_left));
+        if (Progress != null) Progress.fillAmount = _length > 0 ? Math.Clamp(1 - _left / _length, 0, 1) : 1;
     }
 
     void Finish()
     {
         IsFinished = true;
         if (_label != null) _label.text = _done;
+        if (Progress != null) Progress.fillAmount = 1;
         Finished?.Invoke();
     }
 }
