@@ -32,13 +32,13 @@ public sealed class AndroidStandIn : AndroidMethodTable
 
     readonly StandInSwitches _switches;
     readonly List<(string status, int level)> _reports = new();
-    readonly List<string> _calls = new();
+    readonly List<AndroidCall> _calls = new();
 
     /// <summary>Level records kept by "reportLevel", oldest first.</summary>
     public IReadOnlyList<(string status, int level)> Reports => _reports;
 
-    /// <summary>Every call that reached the class: the method and its arguments, e.g. "reportLevel complete 3".</summary>
-    public IReadOnlyList<string> Calls => _calls;
+    /// <summary>Every call that reached the class, oldest first.</summary>
+    public IReadOnlyList<AndroidCall> Calls => _calls;
 
     /// <summary>The rewarded video's length in seconds; the close button gives no reward before it has run.</summary>
     public float VideoSeconds { get; }
@@ -79,11 +79,7 @@ public sealed class AndroidStandIn : AndroidMethodTable
         return bridge;
     }
 
-    void Note(string method, object?[] args)
-    {
-        var line = args.Length == 0 ? method : method + " " + string.Join(" ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture) ?? "null"));
-        _calls.Add(line);
-    }
+    void Note(string method, object?[] args) => _calls.Add(new AndroidCall(method, args.ToArray()));
 
     // ----- configuration -----
 
@@ -193,6 +189,13 @@ public sealed class AndroidStandIn : AndroidMethodTable
     static float ReadSeconds(string? text) =>
         text != null && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0
             ? s : DefaultVideoSeconds;
+}
+
+/// <summary>One call into the stand-in: the method and its arguments as they came.</summary>
+public sealed record AndroidCall(string Method, object?[] Args)
+{
+    public override string ToString() =>
+        Args.Length == 0 ? Method : Method + "(" + string.Join(", ", Args.Select(a => a == null ? "null" : "\"" + Convert.ToString(a, CultureInfo.InvariantCulture) + "\"")) + ")";
 }
 
 /// <summary>Where an imitation banner or icon goes, read from the placement record's JSON. Offsets below zero are "not set".</summary>
