@@ -74,12 +74,17 @@ sealed class AndroidStage : IDisposable
 
     public MwToolNativeAndroid Tool => (MwToolNativeAndroid)MwUtils.mwTool!;
 
-    /// <summary>An Android agent behind a new ad manager, its switches loaded from the configuration.</summary>
-    public MwAdAgentNativeAndroid Agent()
+    /// <summary>
+    /// Starts a new player's run with an Android agent behind the ad manager: the agent is in place
+    /// before the login answers, so the facade's own ready action loads its switches, as in a real run.
+    /// </summary>
+    public MwAdAgentNativeAndroid StartWithAgent()
     {
+        Start();
         var agent = new MwAdAgentNativeAndroid();
         MwUtils.adManager = new MwAdManager(agent);
-        agent.initAdConfig();
+        Frames(2);
+        if (!MwUtils.commonIsInit) throw new InvalidOperationException("the service did not become ready");
         return agent;
     }
 
