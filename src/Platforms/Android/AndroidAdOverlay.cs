@@ -26,7 +26,8 @@ public static class AndroidAdOverlay
     public const float FullVideoSeconds = 5f;
     const string FontPath = "Fonts/SIMHEI";
 
-    const float BannerWidth = 1080, BannerHeight = 180, IconSize = 200;
+    // 160 high: the strip the screens keep free at the bottom for the banner.
+    const float BannerWidth = 1080, BannerHeight = 160, IconSize = 200;
 
     static readonly Color Backdrop = new(0f, 0f, 0f, 0.78f);
     static readonly Color Panel = new(0.16f, 0.2f, 0.32f, 1f);

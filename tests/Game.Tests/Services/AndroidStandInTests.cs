@@ -39,10 +39,10 @@ public class AndroidStandInTests
     public static TheoryData<string, Vector2, Vector2> Banners => new()
     {
         // placement JSON, screen, expected centre of the banner (screen pixels, origin bottom-left)
-        { """{"location":1,"left":-1,"top":-1,"right":-1,"bottom":-1,"scale":1,"winSizeWidth":1080,"winSizeHeight":1920}""", new(1080, 1920), new(540, 90) },
-        { """{"location":1,"left":-1,"top":-1,"right":-1,"bottom":-1,"scale":1,"winSizeWidth":720,"winSizeHeight":1280}""", new(720, 1280), new(360, 60) },
-        { """{"location":1,"bottom":100,"scale":1,"winSizeWidth":1080,"winSizeHeight":1920}""", new(1080, 1920), new(540, 190) },
-        { "not json", new(1080, 1920), new(540, 90) },
+        { """{"location":1,"left":-1,"top":-1,"right":-1,"bottom":-1,"scale":1,"winSizeWidth":1080,"winSizeHeight":1920}""", new(1080, 1920), new(540, 80) },
+        { """{"location":1,"left":-1,"top":-1,"right":-1,"bottom":-1,"scale":1,"winSizeWidth":720,"winSizeHeight":1280}""", new(720, 1280), new(360, 80 * 720f / 1080) },
+        { """{"location":1,"bottom":100,"scale":1,"winSizeWidth":1080,"winSizeHeight":1920}""", new(1080, 1920), new(540, 180) },
+        { "not json", new(1080, 1920), new(540, 80) },
     };
 
     [Theory]
