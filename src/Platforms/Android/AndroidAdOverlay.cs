@@ -136,8 +136,8 @@ public static class AndroidAdOverlay
         var panel = FullScreen(InterstitialName, T("Imitation interstitial ad", "模拟插屏广告"),
             T("This is where the publisher's interstitial would appear.", "这里会出现发行方的插屏广告。"));
         if (panel == null) return;
-        var picture = Piece(panel, "Picture", new Vector2(760, 380), Accent, blocks: false);
-        picture.transform.localPosition = new Vector3(0, -170, 0);
+        var picture = Piece(panel, "Picture", new Vector2(760, 340), Accent, blocks: false);
+        picture.transform.localPosition = new Vector3(0, -120, 0);
         Label(picture, T("Advertiser's picture", "广告主的图片"), Vector2.Zero, new Vector2(740, 90), 54, Panel);
         CloseButton(panel, InterstitialName, new Vector2(0, -420), 0, T("Close", "关闭"));
         Log.Info("Android stand-in: interstitial shown");
@@ -149,7 +149,7 @@ public static class AndroidAdOverlay
             T("A video ad would play here.", "这里会播放视频广告。"));
         if (panel == null) return;
         var countdown = panel.AddComponent<VideoCountdown>();
-        countdown.Progress = VideoFrame(panel);
+        (countdown.Progress, countdown.FrameLabel) = VideoFrame(panel);
         countdown.Begin(FullVideoSeconds, Label(panel, "", new Vector2(0, -250), new Vector2(900, 80), 56, Accent),
             left => T("Closable in " + left + " s", left + " 秒后可关闭"), T("Video over", "视频结束"));
         var close = CloseButton(panel, FullVideoName, new Vector2(0, -420), 0, T("Close", "关闭"));
@@ -170,7 +170,7 @@ public static class AndroidAdOverlay
             return;
         }
         var countdown = panel.AddComponent<VideoCountdown>();
-        countdown.Progress = VideoFrame(panel);
+        (countdown.Progress, countdown.FrameLabel) = VideoFrame(panel);
         var closeLabel = T("Close (no reward)", "关闭（无奖励）");
         countdown.Begin(seconds, Label(panel, "", new Vector2(0, -250), new Vector2(900, 80), 56, Accent),
             left => T("Reward in " + left + " s", left + " 秒后获得奖励"), T("Reward earned!", "已获得奖励！"));
@@ -250,11 +250,11 @@ public static class AndroidAdOverlay
     }
 
     /// <summary>A black picture with a progress bar under it, so a video reads as a video; returns the bar's fill.</summary>
-    static Image VideoFrame(GameObject panel)
+    static (Image, Text) VideoFrame(GameObject panel)
     {
         var frame = Piece(panel, "Video", new Vector2(800, 330), new Color(0.03f, 0.03f, 0.05f, 1f), blocks: false);
         frame.transform.localPosition = new Vector3(0, -40, 0);
-        Label(frame, T("VIDEO PLAYING", "视频播放中"), new Vector2(0, 10), new Vector2(780, 80), 56, Muted);
+        var label = Label(frame, T("VIDEO PLAYING", "视频播放中"), new Vector2(0, 10), new Vector2(780, 80), 56, Muted);
         var track = Piece(frame, "Track", new Vector2(760, 16), new Color(0.3f, 0.32f, 0.4f, 1f), blocks: false);
         track.transform.localPosition = new Vector3(0, -140, 0);
         var fill = Piece(track, "Fill", new Vector2(760, 16), Accent, blocks: false).GetComponent<Image>()!;
@@ -262,7 +262,7 @@ public static class AndroidAdOverlay
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0;
-        return fill;
+        return (fill, label);
     }
 
     static GameObject Piece(GameObject parent, string name, Vector2 size, Color color, bool blocks)
@@ -311,6 +311,8 @@ public sealed class VideoCountdown : Component
 
     /// <summary>A filled image that shows how much of the video has run.</summary>
     public Image? Progress { get; set; }
+    /// <summary>The words on the video's picture; they change when the video ends.</summary>
+    public Text? FrameLabel { get; set; }
     Func<int, string> _running = s => s.ToString(CultureInfo.InvariantCulture);
     string _done = "";
 
@@ -348,6 +350,7 @@ public sealed class VideoCountdown : Component
         IsFinished = true;
         if (_label != null) _label.text = _done;
         if (Progress != null) Progress.fillAmount = 1;
+        if (FrameLabel != null) FrameLabel.text = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName == "zh" ? "视频已结束" : "VIDEO ENDED";
         Finished?.Invoke();
     }
 }
