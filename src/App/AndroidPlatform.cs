@@ -1,4 +1,6 @@
+using PottyPaths.Engine;
 using PottyPaths.Platforms;
+using PottyPaths.Services;
 
 namespace PottyPaths.App;
 
@@ -7,5 +9,8 @@ static class AndroidPlatform
 {
     public static void Install(StandInSwitches switches)
     {
+        AndroidBridge.SetForProcess(AndroidStandIn.MakeBridge(switches, out _));
+        MwPlatform.androidTool = () => new MwToolNativeAndroid();
+        AdAgents.Android = () => new MwAdAgentNativeAndroid();
     }
 }

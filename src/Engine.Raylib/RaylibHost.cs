@@ -92,7 +92,7 @@ public sealed class RaylibHost : IDisposable
     /// <paramref name="maxFrames"/> (if positive) have been drawn; then raises <see cref="Closing"/>.</summary>
     public void Run(Scene scene, int maxFrames = 0)
     {
-        while (!ShouldStop && (maxFrames <= 0 || FramesRendered < maxFrames)) RunOneFrame(scene);
+        while (!ShouldStop && !scene.QuitRequested && (maxFrames <= 0 || FramesRendered < maxFrames)) RunOneFrame(scene);
         Closing?.Invoke();
     }
 

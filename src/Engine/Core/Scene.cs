@@ -42,6 +42,9 @@ public sealed partial class Scene
     /// <summary>Tests set this so a faulty callback fails the test instead of only writing a log line.</summary>
     public bool RethrowCallbackErrors { get; set; }
 
+    /// <summary>Set by <see cref="Application.Quit"/>: the host ends the run after this frame.</summary>
+    public bool QuitRequested { get; internal set; }
+
     /// <summary>Set while the host tells us the application is in the background.</summary>
     public bool IsPaused { get; private set; }
 

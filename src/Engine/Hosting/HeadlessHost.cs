@@ -33,8 +33,10 @@ public sealed class HeadlessHost : IGameHost
     public void SaveScreenshot(string path) =>
         throw new NotSupportedException("The headless host has no window to take a screenshot of.");
 
+    /// <summary>Runs one frame, unless the game has asked to quit (then nothing more runs).</summary>
     public void RunFrame()
     {
+        if (Scene.QuitRequested) return;
         Scene.MakeActive();
         BeforeFrame?.Invoke();
         Scene.Frame(FrameSeconds);
