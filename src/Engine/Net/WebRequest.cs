@@ -125,6 +125,7 @@ public sealed class WebRequest : IDisposable
             failure = IsDisposed ? Errors.Aborted : Errors.Timeout;
         }
         catch (HttpRequestException e) { failure = Describe(e); }
+        catch (HttpIOException e) { failure = e.HttpRequestError == HttpRequestError.InvalidResponse ? Errors.InvalidReply : Errors.ConnectionClosed; }
         catch (IOException) { failure = Errors.ConnectionClosed; }
         catch (Exception) { failure = Errors.Failed; }
         lock (_gate) _transfer = null;
