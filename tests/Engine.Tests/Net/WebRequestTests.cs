@@ -1,11 +1,14 @@
 using System.Collections;
 using PottyPaths.Engine.Tests.Core;
+using System.Net;
+using System.Net.Sockets;
 using PottyPaths.Testing;
+using Xunit.Abstractions;
 
 namespace PottyPaths.Engine.Tests.Net;
 
 /// <summary>Real requests over 127.0.0.1 to servers that behave, misbehave or never answer.</summary>
-public class WebRequestTests
+public class WebRequestTests(ITestOutputHelper output)
 {
     sealed class Waiter : Component
     {
@@ -57,6 +60,24 @@ public class WebRequestTests
         Assert.Equal("", request.text);
         // A huge reply is refused while it streams, never read whole: the server could not push it all out.
         Assert.True(server.BodyBytesSent < LoopbackServer.HugeSize / 4, $"{server.BodyBytesSent} bytes were sent");
+        if (behaviour is ServerBehaviour.HugeDeclared or ServerBehaviour.HugeUndeclared)
+            output.WriteLine($"{behaviour}: the server got {server.BodyBytesSent / 1024} KiB of 50 MiB out before the client hung up");
+    }
+
+    [Theory]
+    [InlineData(300, 20_000, WebRequest.Errors.CannotConnect)]
+    [InlineData(20_000, 300, WebRequest.Errors.Timeout)]
+    public void A_connect_that_never_completes_ends_at_the_first_limit_it_reaches(int connectMs, int wholeMs, string expected)
+    {
+        // A listener whose one-place queue is already taken: the kernel leaves further connects unanswered.
+        using var listener = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        listener.Listen(0);
+        using var filler = new Socket(SocketType.Stream, ProtocolType.Tcp);
+        filler.Connect(listener.LocalEndPoint!);
+        using var request = WebRequest.Get("http://" + listener.LocalEndPoint + "/");
+        request.limits = new WebRequestLimits(TimeSpan.FromMilliseconds(connectMs), TimeSpan.FromMilliseconds(wholeMs), 1024);
+        Assert.Equal(expected, Run(request).error);
     }
 
     [Theory]

@@ -71,6 +71,29 @@ public class HttpRequestTests(ITestOutputHelper output)
         Assert.Equal(["GetRequest #url=" + url, result], rig.HttpLines());
     }
 
+    public static TheoryData<ServerBehaviour, string> Misbehaviour => new()
+    {
+        { ServerBehaviour.Silent, WebRequest.Errors.Timeout },
+        { ServerBehaviour.Garbage, WebRequest.Errors.InvalidReply },
+        { ServerBehaviour.CutMidReply, WebRequest.Errors.ConnectionClosed },
+        { ServerBehaviour.HugeDeclared, WebRequest.Errors.TooLarge },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misbehaviour))]
+    public void A_misbehaving_server_is_one_failure_with_the_url_in_its_line(ServerBehaviour behaviour, string error)
+    {
+        using var server = new LoopbackServer(behaviour);
+        using var limits = WebRequestLimits.UseForThisThread(WebRequestLimits.Defaults with { Timeout = TimeSpan.FromMilliseconds(300) });
+        using var rig = new Rig();
+        var url = server.Url("/gss?m=gconfig");
+        MwUtils.sendGetRequest(url, rig.Recording());
+        rig.StepUntilAnswers(1);
+        rig.Scene.Host.Step(3);
+        Assert.Equal(["fail " + error], rig.Answers);
+        Assert.Equal(["GetRequest #url=" + url, "GetRequest #url=" + url + " #erro:" + error], rig.HttpLines());
+    }
+
     [Fact]
     public void A_refused_port_fails_with_its_error_and_no_callback_record_only_logs()
     {
