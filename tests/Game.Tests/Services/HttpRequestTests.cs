@@ -152,16 +152,26 @@ public class HttpRequestTests(ITestOutputHelper output)
         Assert.Equal([answer], rig.Answers);
     }
 
-    [Fact]
-    public void A_request_abandoned_with_its_facade_never_answers_and_its_transfer_is_cancelled()
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("switched off")]
+    [InlineData("its routines stopped")]
+    public void A_request_abandoned_with_its_facade_never_answers_and_its_transfer_is_cancelled(string facadeIs)
     {
         using var server = new LoopbackServer(ServerBehaviour.Silent);
+        // No limit could end it first: only the release of the abandoned request hangs up.
+        using var limits = WebRequestLimits.UseForThisThread(WebRequestLimits.Defaults with { Timeout = TimeSpan.FromMinutes(10) });
         using var rig = new Rig();
         MwUtils.sendGetRequest(server.Url("/gss"), rig.Recording());
         rig.StepUntil(() => server.Requests == 1);
 
-        EngineObject.Destroy(rig.Facade.gameObject);
-        rig.StepUntil(() => server.ClosedByClient == 1); // the client hung up long before any time limit
+        switch (facadeIs)
+        {
+            case "destroyed": EngineObject.Destroy(rig.Facade.gameObject); break;
+            case "switched off": rig.Facade.gameObject.SetActive(false); break;
+            default: rig.Facade.StopAllCoroutines(); break;
+        }
+        rig.StepUntil(() => server.ClosedByClient == 1);
         rig.Scene.Host.Step(30);
         Assert.Empty(rig.Answers);
         Assert.Equal(["GetRequest #url=" + server.Url("/gss")], rig.HttpLines());
