@@ -54,7 +54,7 @@ public class CoroutineDisposalTests
             case "stop all": h.StopAllCoroutines(); break;
             case "load scene":
                 Scene.RegisterBuilder("empty-for-disposal", _ => { });
-                SceneManagerLoad(scene);
+                scene.LoadScene("empty-for-disposal");
                 break;
         }
         scene.Step(5);
@@ -62,8 +62,6 @@ public class CoroutineDisposalTests
         Assert.Equal(["outer", "inner", "inner released", "outer released"], h.Journal);
         Assert.True(co.isDone);
     }
-
-    static void SceneManagerLoad(Scene scene) => scene.LoadScene("empty-for-disposal");
 
     [Fact]
     public void A_routine_that_ends_by_itself_releases_once_and_a_failing_one_releases_its_parent()
