@@ -46,6 +46,8 @@ public sealed class Coroutine : YieldInstruction
     internal readonly IEnumerator _root;
     internal YieldInstruction? _waiting;
     internal int _resumeFrame;
+    /// <summary>Ended before its routine did (stopped, owner gone, failed): its iterators still owe their finally blocks.</summary>
+    internal bool _abandoned;
 
     internal Coroutine(Component? owner, IEnumerator root)
     {
@@ -83,20 +85,27 @@ internal sealed class CoroutineScheduler(Scene scene)
     public void Stop(Component owner, Coroutine? co)
     {
         if (co == null || co._owner != owner) return;
-        co.isDone = true;
+        Abandon(co);
     }
 
     public void Stop(Component owner, IEnumerator? routine)
     {
         if (routine == null) return;
         foreach (var co in _running)
-            if (co._owner == owner && co._root == routine) co.isDone = true;
+            if (co._owner == owner && co._root == routine) Abandon(co);
     }
 
     public void StopAll(Component owner)
     {
         foreach (var co in _running)
-            if (co._owner == owner) co.isDone = true;
+            if (co._owner == owner) Abandon(co);
+    }
+
+    static void Abandon(Coroutine co)
+    {
+        if (co.isDone) return;
+        co.isDone = true;
+        co._abandoned = true;
     }
 
     public void Tick()
@@ -112,7 +121,28 @@ internal sealed class CoroutineScheduler(Scene scene)
             co._waiting = null;
             Advance(co);
         }
+        List<Coroutine>? abandoned = null;
+        foreach (var co in _running)
+            if (co.isDone && co._abandoned) (abandoned ??= new()).Add(co);
         _running.RemoveAll(static c => c.isDone);
+        // Disposed only now, never from inside a MoveNext, so an iterator's finally (releasing what
+        // it waits on) runs once and outside its own step; it may start or stop other routines.
+        if (abandoned != null)
+            foreach (var co in abandoned) DisposeStack(co);
+    }
+
+    static void DisposeStack(Coroutine co)
+    {
+        while (co._stack.Count > 0)
+        {
+            if (co._stack.Pop() is not IDisposable disposable) continue;
+            try { disposable.Dispose(); }
+            catch (Exception e)
+            {
+                Log.Error($"Coroutine on '{co._owner?.gameObject.name}' failed while ending: {e}");
+                if (SafeCall.Rethrow) throw;
+            }
+        }
     }
 
     /// <summary>Steps the routine until it yields something that has to be waited for.</summary>
@@ -126,8 +156,9 @@ internal sealed class CoroutineScheduler(Scene scene)
             catch (Exception e)
             {
                 Log.Error($"Coroutine on '{co._owner?.gameObject.name}' failed: {e}");
+                co._stack.Pop(); // the failed iterator has run its finally blocks already
+                Abandon(co);
                 if (SafeCall.Rethrow) throw;
-                co.isDone = true;
                 return;
             }
             if (co.isDone) return; // stopped from inside itself

@@ -5,8 +5,8 @@ namespace PottyPaths.Services;
 /// <summary>
 /// Which platform the service library serves. The library cannot see the game's own flags, so the
 /// game hands it readers of them when it makes the service object. Every choice goes Android, then
-/// WeChat, then the editor. The Android and WeChat tools are not part of this build; they slot in
-/// through the factories, and HTTP requests through <see cref="httpGet"/>.
+/// WeChat, then the editor. The Android and WeChat tools slot in through the factories; HTTP
+/// requests go through <see cref="httpGet"/>, which sends them for real unless replaced.
 /// </summary>
 public static class MwPlatform
 {
@@ -22,9 +22,9 @@ public static class MwPlatform
     /// <summary>Makes the WeChat mini-game tool; null while this build has none.</summary>
     public static Func<MwTool>? wechatTool { get; set; }
 
-    static readonly ThreadOverride<Func<string, HttpRequestCallBack?, System.Collections.IEnumerator>?> HttpGet = new(null);
+    static readonly ThreadOverride<Func<string, HttpRequestCallBack?, System.Collections.IEnumerator>?> HttpGet = new(MwHttpRequest.GetRequest);
 
-    /// <summary>Makes the routine of one GET request (url, answers); null while this build sends none.</summary>
+    /// <summary>Makes the routine of one GET request (url, answers): <see cref="MwHttpRequest.GetRequest"/> unless replaced; null sends nothing.</summary>
     public static Func<string, HttpRequestCallBack?, System.Collections.IEnumerator>? httpGet
     {
         get => HttpGet.Value;

@@ -18,7 +18,10 @@ public sealed class HttpRequestCallBack
 // The platform tools' requests, run as routines of the facade so that none outlives it.
 public sealed partial class MwUtils
 {
-    public const string NoHttpError = "no HTTP requests in this build";
+    /// <summary>The failure heard when the request hook is switched off (null).</summary>
+    public const string NoHttpError = "HTTP requests are switched off";
+    /// <summary>The failure heard when there is no live facade to run the request.</summary>
+    public const string NoFacadeError = "no facade";
 
     /// <summary>Starts a GET request for <paramref name="url"/>; its answer comes to <paramref name="callBack"/> on the main thread.</summary>
     public static void sendGetRequest(string url, HttpRequestCallBack? callBack)
@@ -27,9 +30,10 @@ public sealed partial class MwUtils
         var routine = MwPlatform.httpGet;
         if (facade is not { IsAlive: true } || routine == null)
         {
-            // The desktop's debug tool sends nothing; a tool that asks anyway hears a failure at once.
-            showLog("erro , 无法发送请求 #reason=" + (routine == null ? NoHttpError : "no facade"));
-            callBack?.onFail?.Invoke(NoHttpError);
+            // With no hook (switched off) or no facade to run it, the caller hears a failure at once.
+            var reason = routine == null ? NoHttpError : NoFacadeError;
+            showLog("erro , 无法发送请求 #reason=" + reason);
+            callBack?.onFail?.Invoke(reason);
             return;
         }
         facade.StartCoroutine(routine(url, callBack));

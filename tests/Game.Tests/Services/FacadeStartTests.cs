@@ -156,9 +156,10 @@ public class FacadeStartTests
     }
 
     [Fact]
-    public void A_request_in_a_build_without_http_fails_at_once_and_says_so_once()
+    public void A_request_with_http_switched_off_fails_at_once_and_says_so_once()
     {
         using var s = new ServiceScene(() => new HeldTool());
+        using var off = MwPlatform.UseHttpGetForThisThread(null);
         s.StartFacade();
         s.Lines.Clear();
         var answers = new List<string>();
