@@ -45,11 +45,31 @@ public static class HeadlessRun
 
         Console.WriteLine($"scenario: {scenario.Name} ({scenario.Steps.Count} steps, scene {sceneName})");
         var result = ScenarioRunner.Run(scenario, host, Console.Out);
+        LetRequestsEnd(host);
         store.Save();
         foreach (var f in result.Failures) Console.WriteLine($"FAILED {f}");
         Console.WriteLine(result.Summary);
         return result.Passed ? 0 : 1;
     }
+
+    /// <summary>
+    /// A report sent in the last frames (a level's result) still reaches the service: frames run on
+    /// for up to a few seconds while transfers are in flight, so their answers are logged too.
+    /// </summary>
+    static void LetRequestsEnd(HeadlessHost host)
+    {
+        if (WebRequest.InFlight == 0) return;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (WebRequest.InFlight > 0 && waited.Elapsed < RequestGrace)
+        {
+            host.RunFrame();
+            Thread.Sleep(1);
+        }
+        // One more frame hands the last answers to their callbacks.
+        host.RunFrame();
+    }
+
+    internal static readonly TimeSpan RequestGrace = TimeSpan.FromSeconds(3);
 
     internal static void ApplyPrefs(Scenario scenario, PrefsStore store)
     {

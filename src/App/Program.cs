@@ -116,6 +116,9 @@ public static class Program
                 if (options.ScreenshotPath != null && !host.SaveScreenshot(options.ScreenshotPath)) status = 1;
             }
             prefs.Save();
+            // The window is closing; a report still on its way gets a moment to arrive.
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (WebRequest.InFlight > 0 && waited.Elapsed < HeadlessRun.RequestGrace) Thread.Sleep(10);
             if (options.FrameStats) Console.WriteLine(host.Stats.Summary());
         }
         return status;

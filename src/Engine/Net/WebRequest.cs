@@ -44,6 +44,11 @@ public sealed class WebRequest : IDisposable
         _form = form;
     }
 
+    static int _inFlight;
+
+    /// <summary>Transfers running now, in the whole process: an app that is closing gives them a moment to end (a level report, say).</summary>
+    public static int InFlight => Volatile.Read(ref _inFlight);
+
     public static WebRequest Get(string url) => new(url, HttpMethod.Get, null);
 
     public static WebRequest Post(string url, WebForm form) => new(url, HttpMethod.Post, form ?? throw new ArgumentNullException(nameof(form)));
@@ -95,7 +100,12 @@ public sealed class WebRequest : IDisposable
         var limitsNow = limits;
         var form = _form;
         // Task.Run: even starting a send (pool look-up, name resolution) stays off the main thread.
-        _ = Task.Run(() => TransferAsync(uri, pin, limitsNow, form, transfer));
+        Interlocked.Increment(ref _inFlight);
+        _ = Task.Run(async () =>
+        {
+            try { await TransferAsync(uri, pin, limitsNow, form, transfer).ConfigureAwait(false); }
+            finally { Interlocked.Decrement(ref _inFlight); }
+        });
         return _operation;
     }
 
