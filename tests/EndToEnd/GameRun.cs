@@ -29,9 +29,12 @@ public sealed class GameRun
         File.WriteAllText(scenario, scenarioJson);
         var args = new List<string> { "--headless", "--scenario", scenario, "--data-dir", dataDir, "--lang", "en" };
         args.AddRange(options);
-        var result = AppProcess.Run(null, args.ToArray());
+        // The log file is kept from run to run: only what this run wrote counts.
         string logFile = Path.Combine(dataDir, "potty-paths.log");
-        return new GameRun { Process = result, Log = File.Exists(logFile) ? File.ReadAllText(logFile) : "" };
+        string before = File.Exists(logFile) ? File.ReadAllText(logFile) : "";
+        var result = AppProcess.Run(null, args.ToArray());
+        string after = File.Exists(logFile) ? File.ReadAllText(logFile) : "";
+        return new GameRun { Process = result, Log = after.StartsWith(before, StringComparison.Ordinal) ? after[before.Length..] : after };
     }
 
     /// <summary>Steps that wait (in real time) until the service library says it is ready.</summary>
