@@ -9,7 +9,8 @@ namespace PottyPaths.Services;
 /// requests, the host of WeChat's HTTPS requests, and the SHA-256 fingerprint of the one server
 /// certificate those HTTPS requests trust. Read from the "publisher" section of the resource
 /// "Settings/services"; the app replaces it from `--publisher-url` and `--publisher-cert-sha256`.
-/// No certificate fingerprint means no HTTPS request succeeds: nothing else is ever trusted.
+/// With a fingerprint, WeChat's requests trust that one certificate and nothing else; without one,
+/// only what the system trusts (so the local service's own certificate is refused).
 /// </summary>
 public sealed record PublisherEndpoint(string HttpHost, string HttpsHost, string? CertificateSha256)
 {
@@ -75,7 +76,7 @@ public sealed record PublisherEndpoint(string HttpHost, string HttpsHost, string
             if (text.Length == 0) return null;
             if (NormalizeFingerprint(text) is { } hex) return hex;
         }
-        Log.Error($"{source}: publisher.certificateSha256 is not 64 hexadecimal digits; no HTTPS server is trusted");
+        Log.Error($"{source}: publisher.certificateSha256 is not 64 hexadecimal digits; only certificates the system trusts are accepted");
         return null;
     }
 
