@@ -102,6 +102,11 @@ static class WxOverlays
         var area = Box(root, "Video", new Vector2(960, 600), new Vector2(0, 120), VideoArea);
         Label(area, "REWARDED VIDEO", new Vector2(900, 120), new Vector2(0, 90), 80, Color.White);
         Label(area, "Watch to the end to earn the reward", new Vector2(900, 80), new Vector2(0, -40), 40, Color.White);
+        Box(root, "ProgressTrack", new Vector2(960, 24), new Vector2(0, -200), new Color(1f, 1f, 1f, 0.25f));
+        var progress = Box(root, "Progress", new Vector2(960, 24), new Vector2(0, -200), Mark).GetComponent<Image>()!;
+        progress.type = Image.Type.Filled;
+        progress.fillMethod = Image.FillMethod.Horizontal;
+        progress.fillAmount = 0;
         var countdown = Label(root, "", new Vector2(900, 100), new Vector2(0, -320), 56, Color.White);
         var caption = Label(root, "", new Vector2(900, 70), new Vector2(0, -420), 36, new Color(0.8f, 0.8f, 0.8f, 1f));
 
@@ -110,6 +115,7 @@ static class WxOverlays
         run.CloseItselfAfter = closeItselfAfter;
         run.Countdown = countdown;
         run.Caption = caption;
+        run.Progress = progress;
         run.Closed = closed;
         CloseButton(root, "Close", new Vector2(300, 110), new Vector2(0, -620), run.Close);
         run.Refresh();
@@ -149,9 +155,10 @@ static class WxOverlays
         rt.pivot = new Vector2(0.5f, 0);
         rt.anchoredPosition = Vector2.Zero;
         Box(bar, "Edge", new Vector2(1080, 6), new Vector2(0, 92), Mark);
-        ImitationTag(bar, new Vector2(-300, 40));
-        Label(bar, "Banner ad", new Vector2(420, 70), new Vector2(-300, -40), 44, Ink);
-        Label(bar, "slot " + location, new Vector2(400, 70), new Vector2(300, 0), 40, Ink);
+        var icon = Box(bar, "Icon", new Vector2(140, 140), new Vector2(-440, 0), Mark);
+        Label(icon, "AD", new Vector2(140, 140), Vector2.Zero, 60, Color.White);
+        Label(bar, "IMITATION BANNER AD · 模拟广告", new Vector2(760, 70), new Vector2(60, 34), 42, Ink, TextAnchor.MiddleLeft);
+        Label(bar, "Shown by the stand-in host · slot " + location, new Vector2(760, 60), new Vector2(60, -38), 32, new Color(0.4f, 0.4f, 0.45f, 1f), TextAnchor.MiddleLeft);
         return root;
     }
 
@@ -165,8 +172,8 @@ static class WxOverlays
         var box = Box(root, "Box", new Vector2(200, 200), new Vector2(x, 420 - pair * 60), Card, raycast: true);
         Box(box, "Edge", new Vector2(200, 8), new Vector2(0, 96), Mark);
         Label(box, "AD", new Vector2(190, 80), new Vector2(0, 30), 56, Mark);
-        Label(box, "imitation", new Vector2(190, 50), new Vector2(0, -30), 30, Ink);
-        Label(box, "slot " + location, new Vector2(190, 50), new Vector2(0, -72), 30, Ink);
+        Label(box, "imitation", new Vector2(196, 50), new Vector2(0, -28), 34, Ink);
+        Label(box, "slot " + location, new Vector2(196, 50), new Vector2(0, -70), 34, Ink);
         return root;
     }
 
@@ -189,6 +196,7 @@ sealed class WxVideoRun : Component
     public float Seconds;
     public float CloseItselfAfter = -1;
     public Text? Countdown, Caption;
+    public Image? Progress;
     public Action<bool>? Closed;
     float _elapsed;
     bool _done;
@@ -209,6 +217,7 @@ sealed class WxVideoRun : Component
 
     public void Refresh()
     {
+        if (Progress != null) Progress.fillAmount = Seconds <= 0 ? 1 : Math.Clamp(_elapsed / Seconds, 0, 1);
         if (Countdown == null || Caption == null) return;
         if (Ended)
         {
