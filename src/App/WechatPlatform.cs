@@ -1,4 +1,6 @@
 using PottyPaths.Platforms;
+using PottyPaths.Platforms.Wechat;
+using PottyPaths.Services;
 
 namespace PottyPaths.App;
 
@@ -7,5 +9,10 @@ static class WechatPlatform
 {
     public static void Install(StandInSwitches switches)
     {
+        var host = new StandInWechatHost(switches);
+        WechatHost.SetForProcess(host);
+        WechatHost.SetAdPresenterForProcess(new StandInWechatAdPresenter(host));
+        MwPlatform.wechatTool = () => new MwToolWechat();
+        AdAgents.Wechat = () => new MwAdAgentWechat();
     }
 }

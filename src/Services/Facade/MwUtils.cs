@@ -183,10 +183,16 @@ public sealed partial class MwUtils : Component
 
     public static void exitGame() => State.mwTool?.exitGame();
 
-    // Hooks for a host-side ad component on the WeChat platform; this build has none.
-    public static void showZezBannerAd(int param) { }
-    public static void showZezIntersititialAd(int param) { }
-    public static void hideZezBannerAd() { }
-    public static void showZezCustomAd(string param) { }
-    public static void hideZezCustomAd(int location) { }
+    // The WeChat agent's banner, interstitial and custom ads are the host's own: these hand the call
+    // to the presenter the host registered, and do nothing when there is none.
+    public static void showZezBannerAd(int param) => ToPresenter("showZezBannerAd", p => p.ShowBanner(param));
+    public static void showZezIntersititialAd(int param) => ToPresenter("showZezIntersititialAd", p => p.ShowInterstitial(param));
+    public static void hideZezBannerAd() => ToPresenter("hideZezBannerAd", p => p.HideBanner());
+    public static void showZezCustomAd(string param) => ToPresenter("showZezCustomAd", p => p.ShowCustomAd(param));
+    public static void hideZezCustomAd(int location) => ToPresenter("hideZezCustomAd", p => p.HideCustomAd(location));
+
+    static void ToPresenter(string hook, Action<PottyPaths.Platforms.Wechat.IWechatAdPresenter> call)
+    {
+        if (PottyPaths.Platforms.Wechat.WechatHost.AdPresenter is { } presenter) Guarded("erro " + hook + " 异常！", () => call(presenter));
+    }
 }
