@@ -84,7 +84,9 @@ public class HttpRequestTests(ITestOutputHelper output)
     public void A_misbehaving_server_is_one_failure_with_the_url_in_its_line(ServerBehaviour behaviour, string error)
     {
         using var server = new LoopbackServer(behaviour);
-        using var limits = WebRequestLimits.UseForThisThread(WebRequestLimits.Defaults with { Timeout = TimeSpan.FromMilliseconds(300) });
+        // Only the silent server needs a short limit; the others must fail their own way even on a busy machine.
+        var timeout = behaviour == ServerBehaviour.Silent ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(15);
+        using var limits = WebRequestLimits.UseForThisThread(WebRequestLimits.Defaults with { Timeout = timeout });
         using var rig = new Rig();
         var url = server.Url("/gss?m=gconfig");
         MwUtils.sendGetRequest(url, rig.Recording());
