@@ -7,23 +7,9 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 source tools/ensure-native-deps.sh
+source tools/build-when-stale.sh
 ensure_native_deps
 
-out=src/App/bin/Release/net10.0
-dll=$out/PottyPaths.dll
-stamp=$out/.built-from
-
-# What the build reads: every file's path, size and time, so edits, additions, deletions and
-# renames all count.
-fingerprint() {
-  find src assets Directory.Build.props \( -path '*/bin' -o -path '*/obj' \) -prune \
-    -o -type f -printf '%p %s %T@\n' | LC_ALL=C sort | md5sum | cut -d' ' -f1
-}
-
-now=$(fingerprint)
-if [ ! -f "$dll" ] || [ "$(cat "$stamp" 2>/dev/null)" != "$now" ]; then
-  echo "building the game (sources changed since the last build)..."
-  dotnet build src/App -c Release -nologo -v quiet -clp:ErrorsOnly
-  echo "$now" > "$stamp"
-fi
+dll=src/App/bin/Release/net10.0/PottyPaths.dll
+build_when_stale "the game" src/App "$dll" src assets Directory.Build.props
 exec dotnet "$dll" "$@"

@@ -5,20 +5,8 @@
 #   ./run-publisher.sh --http-port 18080 --https-port 18443 --data-dir /tmp/pub
 set -euo pipefail
 cd "$(dirname "$0")"
+source tools/build-when-stale.sh
 
-out=tools/PublisherService/bin/Release/net10.0
-dll=$out/PottyPaths.PublisherService.dll
-stamp=$out/.built-from
-
-fingerprint() {
-  find tools/PublisherService Directory.Build.props \( -path '*/bin' -o -path '*/obj' \) -prune \
-    -o -type f -printf '%p %s %T@\n' | LC_ALL=C sort | md5sum | cut -d' ' -f1
-}
-
-now=$(fingerprint)
-if [ ! -f "$dll" ] || [ "$(cat "$stamp" 2>/dev/null)" != "$now" ]; then
-  echo "building the publisher's service (sources changed since the last build)..."
-  dotnet build tools/PublisherService -c Release -nologo -v quiet -clp:ErrorsOnly
-  echo "$now" > "$stamp"
-fi
+dll=tools/PublisherService/bin/Release/net10.0/PottyPaths.PublisherService.dll
+build_when_stale "the publisher's service" tools/PublisherService "$dll" tools/PublisherService Directory.Build.props
 exec dotnet "$dll" "$@"
