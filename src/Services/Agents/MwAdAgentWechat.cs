@@ -1,4 +1,3 @@
-using PottyPaths.Engine;
 using PottyPaths.Platforms.Wechat;
 
 namespace PottyPaths.Services;
@@ -8,15 +7,12 @@ namespace PottyPaths.Services;
 /// hooks for banners, interstitials and custom ads, and the same refresh and timed-interstitial
 /// timers the other platforms run.
 /// </summary>
-public sealed class MwAdAgentWechat : AdAgent
+public sealed class MwAdAgentWechat : AdAgentBase
 {
     public const string VideoLoadFailed = "激励视频加载失败！";
     public const string VideoLoadError = "激励视频加载异常！";
     public const string VideoNotFinished = "播放完整激励视频才能获取到奖励！";
 
-    public Dictionary<int, MwAdConfig> adConfigs = new();
-    public int refreshBannerTimer = -1;
-    public int refreshIconTimer = -1;
     public IWxRewardedVideoAd? rewardedVideoAd;
     public IWxInterstitialAd? wXInterstitialAd;
     public object? wXBannerAd;
@@ -25,26 +21,11 @@ public sealed class MwAdAgentWechat : AdAgent
     public object? nativeIntersititialAd, nativeBannerAd;
     public WxSystemInfo? sysInfo;
 
-    public void init() { }
+    protected override void LogLocationList() => MwUtils.showLog(LocationListLine());
 
-    public void initAdConfig()
+    public override void initAdConfig()
     {
-        adConfigs = new Dictionary<int, MwAdConfig>();
-        var list = MwUtils.getConfigJsonArryValue("ad_location_configs");
-        MwUtils.showLog("ad_location_configs:" + MwUtils.getConfigStrValue("ad_location_configs", "no value"));
-        // Unlike the editor, a missing list still leaves the timed interstitial on.
-        if (list != null) adConfigs = AdLocationTable.Parse(list);
-
-        int period = MwUtils.getConfigIntValue("interval_time_show_cp", -1);
-        if (period > 0)
-        {
-            MwTimer.SetInterval(period, () =>
-            {
-                MwUtils.showLog("定时调用插屏广告！");
-                MwUtils.adManager?.showIntersititialAd(MwAdAgentDebug.TimedInterstitialLocation);
-            }, -1);
-        }
-
+        base.initAdConfig();
         var host = WechatHost.Current;
         sysInfo = host?.GetSystemInfoSync();
         initRewardVideoAd();
@@ -83,7 +64,7 @@ public sealed class MwAdAgentWechat : AdAgent
         return pending;
     }
 
-    public void showReardVideo(RewardVideoCallBack? callBack)
+    public override void showReardVideo(RewardVideoCallBack? callBack)
     {
         rewardVideoCallBack = callBack;
         var ad = rewardedVideoAd;
@@ -116,87 +97,20 @@ public sealed class MwAdAgentWechat : AdAgent
         ad.OnLoad(() => MwUtils.showLog("initIntersititialAd OnLoad:intersititialAdLoadAndShow=" + (intersititialAdLoadAndShow ? "True" : "False")));
     }
 
-    MwAdConfig Switches(int location) => AdLocationTable.Lookup(adConfigs, location);
-
-    public void showBannerAd(MwAdParame mwAdParame)
-    {
-        int location = mwAdParame.location;
-        var config = Switches(location);
-        MwUtils.showLog("当前位置服务器Banner的配置：" + config);
-        if (!config.show_banner_ad)
-        {
-            MwUtils.showLog("当前位置不显示Banner！");
-            hideBannerAd();
-            return;
-        }
-        showBannerTimerTask(location, false);
-        StopTimer(ref refreshBannerTimer);
-        int period = MwUtils.getConfigIntValue("refresh_ad_time", -1);
-        MwUtils.showLog("服务器Banner 配置：#refreshBannerTime" + period);
-        if (period > 0)
-        {
-            refreshBannerTimer = MwTimer.SetInterval(period, () =>
-            {
-                MwUtils.showLog("定时" + period + "秒刷新Banner！");
-                showBannerTimerTask(location, true);
-            }, -1);
-        }
-    }
-
-    public void showBannerTimerTask(int location, bool isTimerRefresh)
+    public override void showBannerTimerTask(int location, bool isTimerRefresh)
     {
         MwUtils.showLog("Wechat showBannerTimerTask id=" + MwUtils.getConfigStrValue("banner_pos_id", ""));
         MwUtils.showZezBannerAd(location);
     }
 
-    public void hideBannerAd()
-    {
-        StopTimer(ref refreshBannerTimer);
-        MwUtils.hideZezBannerAd();
-    }
+    protected override void HideBanner() => MwUtils.hideZezBannerAd();
 
-    public void showIntersititialAd(MwAdParame mwAdParame)
-    {
-        var config = Switches(mwAdParame.location);
-        MwUtils.showLog("当前位置服务器插屏的配置：" + config);
-        if (!config.show_intersitial_ad)
-        {
-            MwUtils.showLog("当前位置不显示插屏！");
-            return;
-        }
-        MwUtils.showZezIntersititialAd(mwAdParame.location);
-    }
+    protected override void ShowInterstitial(MwAdParame mwAdParame) => MwUtils.showZezIntersititialAd(mwAdParame.location);
 
-    public object? showNativeIcon(MwAdParame mwAdParame)
-    {
-        var screen = Scene.ActiveOrNull?.ScreenSize ?? System.Numerics.Vector2.Zero;
-        mwAdParame.winSizeWidth = (int)screen.X;
-        mwAdParame.winSizeHeight = (int)screen.Y;
-        mwAdParame.parent = null;
-        StopTimer(ref refreshIconTimer);
-        int period = MwUtils.getConfigIntValue("icon_jump_native", MwAdAgentDebug.DefaultIconPeriod);
-        MwUtils.showLog("服务器原生悬浮ICON 配置：#icon_jump_native=" + period);
-        if (period <= MwAdAgentDebug.ShortestIconPeriod)
-        {
-            MwUtils.showLog("悬浮ICON必须大于3秒，当前默认为15秒刷新");
-            period = MwAdAgentDebug.DefaultIconPeriod;
-        }
-        refreshIconTimer = MwTimer.SetInterval(period, () => MwUtils.showLog("定时" + period + "秒刷新ICON！"), -1);
-        return null;
-    }
+    /// <summary>The host shows no icon; the refresh timer only logs.</summary>
+    protected override void ShowIcon(MwAdParame mwAdParame) => FillWindowSize(mwAdParame);
 
-    public void hideNativeIcon() => StopTimer(ref refreshIconTimer);
+    public override void showCustomAd(MwAdParame mwAdParame) => MwUtils.showZezCustomAd(mwAdParame.ToJson());
 
-    static void StopTimer(ref int tag)
-    {
-        if (tag < 0) return;
-        MwTimer.ClearTimer(tag);
-        tag = -1;
-    }
-
-    public void showIntersititialVideoAd() { }
-
-    public void showCustomAd(MwAdParame mwAdParame) => MwUtils.showZezCustomAd(mwAdParame.ToJson());
-
-    public void hideCustomAd(int location) => MwUtils.hideZezCustomAd(location);
+    public override void hideCustomAd(int location) => MwUtils.hideZezCustomAd(location);
 }
