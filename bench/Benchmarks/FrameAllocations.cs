@@ -85,14 +85,18 @@ public static class FrameAllocations
     static void Report(string what, (long bytes, int framesThatAllocated) m, int frames) =>
         Console.WriteLine($"{what}: {m.bytes} B in {frames} frames ({m.bytes / (double)frames:0.0} B/frame), {m.framesThatAllocated} frames allocated");
 
-    /// <summary>Where the line play-all's time goes: building the game, opening the level, playing it.</summary>
+    /// <summary>Where the line play-all's time goes: building the game, opening the level, playing it.
+    /// Each figure is the least of five rounds, as other work on the machine only ever adds time.</summary>
     public static int Breakdown()
     {
         var levels = LinePlay.ShippedLevels();
         foreach (var l in levels) LinePlay.Play(l);   // warm-up
-        double build = 0, open = 0, play = 0;
+        double build = double.MaxValue, open = double.MaxValue, play = double.MaxValue;
         long frames = 0;
-        for (int round = 0; round < 2; round++)
+        for (int round = 0; round < 5; round++)
+        {
+            double b = 0, o = 0, p = 0;
+            frames = 0;
             foreach (var level in levels)
             {
                 var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -101,23 +105,27 @@ public static class FrameAllocations
                 var host = new HeadlessHost(new Scene("line-bench"));
                 MainScene.Build(host.Scene, new GameSettings { language = Language.English });
                 host.Step(20);
-                build += clock.Elapsed.TotalMilliseconds;
+                b += clock.Elapsed.TotalMilliseconds;
                 clock.Restart();
                 var screen = ObjectPaths.Resolve(host.Scene, "Root/UICanvas")!.GetComponent<UIManager>()!.gameUI!;
                 var overs = new List<bool>();
                 screen.GameOverCalled += overs.Add;
                 LineDriving.OpenLevel(host, level);
-                open += clock.Elapsed.TotalMilliseconds;
+                o += clock.Elapsed.TotalMilliseconds;
                 clock.Restart();
                 int first = host.Scene.Clock.frameCount;
                 var hints = screen.levObj?.transform.Find("teachLines")?.gameObject.GetComponentsInChildren<TeachLine>(true) ?? [];
                 foreach (var hint in hints) LineDriving.Draw(host, hint.points);
                 host.StepUntil(() => overs.Count > 0, 40 * 60);
                 host.Step(2);
-                play += clock.Elapsed.TotalMilliseconds;
+                p += clock.Elapsed.TotalMilliseconds;
                 frames += host.Scene.Clock.frameCount - first;
             }
-        Console.WriteLine($"building the game {build:0} ms, opening levels {open:0} ms, playing {play:0} ms for {frames} frames ({play * 1000 / frames:0.0} µs a frame)");
+            build = Math.Min(build, b);
+            open = Math.Min(open, o);
+            play = Math.Min(play, p);
+        }
+        Console.WriteLine($"one round of {levels.Count} levels: building the game {build:0} ms, opening levels {open:0} ms, playing {play:0} ms for {frames} frames ({play * 1000 / frames:0.0} µs a frame)");
         return 0;
     }
 }

@@ -190,14 +190,26 @@ public sealed partial class Scene
     }
 
     // ----- activation -----
+    readonly Stack<List<GameObject>> _activationLists = new();
+
     internal void ApplyActiveInHierarchy(GameObject go, bool active)
     {
-        var affected = new List<GameObject>();
-        Collect(go, active, affected);
-        foreach (var g in affected)
+        // Lists are reused (switching objects on and off happens in play, a hint's dots every frame);
+        // callbacks may switch others, so each nested call takes its own.
+        var affected = _activationLists.Count > 0 ? _activationLists.Pop() : new List<GameObject>();
+        try
         {
-            var comps = g._components;
-            for (int i = 0; i < comps.Count; i++) comps[i].Reconcile();
+            Collect(go, active, affected);
+            foreach (var g in affected)
+            {
+                var comps = g._components;
+                for (int i = 0; i < comps.Count; i++) comps[i].Reconcile();
+            }
+        }
+        finally
+        {
+            affected.Clear();
+            _activationLists.Push(affected);
         }
 
         static void Collect(GameObject g, bool active, List<GameObject> list)

@@ -106,9 +106,12 @@ public sealed class UIEventSystem
         var data = _press!;
         data.delta = p - data.position;
         data.position = p;
+        var press = data.pointerPress;
+        // Nothing to tell when neither a press nor a drag handler took the press: a drag across the
+        // game world would otherwise walk every canvas on every move.
+        if (press == null && data.pointerDrag == null) return;
         var hit = Raycast(p)?.gameObject;
         data.pointerCurrentRaycast = hit;
-        var press = data.pointerPress;
         if (press != null)
         {
             bool inside = FindPressHandler(hit) == press;
