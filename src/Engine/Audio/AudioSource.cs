@@ -149,7 +149,17 @@ public sealed class AudioSource : Component
     internal bool Tick(float dt)
     {
         if (_main != null && !_main.Tick(dt)) _main = null;
-        _oneShots?.RemoveAll(v => !v.Tick(dt));
+        // Compacted in place: a RemoveAll lambda would capture dt and allocate on every frame.
+        if (_oneShots != null)
+        {
+            int kept = 0;
+            for (int i = 0; i < _oneShots.Count; i++)
+            {
+                var v = _oneShots[i];
+                if (v.Tick(dt)) _oneShots[kept++] = v;
+            }
+            _oneShots.RemoveRange(kept, _oneShots.Count - kept);
+        }
         return _main != null || _oneShots is { Count: > 0 };
     }
 

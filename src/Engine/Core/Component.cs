@@ -71,6 +71,7 @@ public abstract partial class Component : EngineObject
         if (shouldBeOn && !_enabledCalled)
         {
             _enabledCalled = true;
+            if (!_started) go.scene._startsPending = true;
             EngineEnable();
             SafeCall.Run(this, "OnEnable", static c => c.OnEnable());
         }

@@ -15,6 +15,16 @@ public sealed partial class Scene
     readonly List<GameObject> _roots = new();
     readonly List<Component> _components = new();
     readonly List<Component> _needsStart = new();
+    // The components whose type has the callback, in creation order: most have none, and the
+    // loops below run every frame.
+    readonly List<Component> _updaters = new();
+    readonly List<Component> _lateUpdaters = new();
+    readonly List<Component> _fixedUpdaters = new();
+    readonly List<Camera> _cameras = new();
+    internal readonly List<Canvas> _canvasList = new();
+    internal readonly List<Component> _renderables = new();
+    /// <summary>Set when a component not yet started is switched on: only then can the start list have work.</summary>
+    internal bool _startsPending;
     readonly List<(EngineObject obj, float due)> _destroyQueue = new();
     bool _componentsDirty;
     string? _pendingLoad;
@@ -103,24 +113,34 @@ public sealed partial class Scene
     {
         c._sceneIndex = _components.Count;
         _components.Add(c);
+        var life = c.Lifecycle;
+        if (life.HasUpdate) _updaters.Add(c);
+        if (life.HasLateUpdate) _lateUpdaters.Add(c);
+        if (life.HasFixedUpdate) _fixedUpdaters.Add(c);
+        if (c is Camera cam) _cameras.Add(cam);
+        if (c is Canvas canvas) _canvasList.Add(canvas);
+        if (c is IRenderable) _renderables.Add(c);
         // Update waits for Start, so every component passes through the start list once.
         _needsStart.Add(c);
     }
 
     internal void RunFixedUpdates()
     {
-        int n = _components.Count;
+        var list = _fixedUpdaters;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
-            if (c._destroyed || !c._enabledCalled || !c.Lifecycle.HasFixedUpdate) continue;
+            var c = list[i];
+            if (c._destroyed || !c._enabledCalled) continue;
             SafeCall.Run(c, "FixedUpdate", static x => x.FixedUpdate());
         }
     }
 
     void RunStarts()
     {
-        if (_needsStart.Count == 0) return;
+        if (_needsStart.Count == 0 || !_startsPending) return;
+        // Anything switched on while the starts run sets the flag again, for the next frame.
+        _startsPending = false;
         for (int i = 0; i < _needsStart.Count; i++)
         {
             var c = _needsStart[i];
@@ -136,24 +156,24 @@ public sealed partial class Scene
 
     void RunUpdates()
     {
-        int n = _components.Count;
+        var list = _updaters;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c._destroyed || !c._enabledCalled || !c._started) continue;
-            if (!c.Lifecycle.HasUpdate) continue;
             SafeCall.Run(c, "Update", static x => x.Update());
         }
     }
 
     void RunLateUpdates()
     {
-        int n = _components.Count;
+        var list = _lateUpdaters;
+        int n = list.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _components[i];
+            var c = list[i];
             if (c._destroyed || !c._enabledCalled || !c._started) continue;
-            if (!c.Lifecycle.HasLateUpdate) continue;
             SafeCall.Run(c, "LateUpdate", static x => x.LateUpdate());
         }
     }
@@ -173,14 +193,26 @@ public sealed partial class Scene
     }
 
     // ----- activation -----
+    readonly Stack<List<GameObject>> _activationLists = new();
+
     internal void ApplyActiveInHierarchy(GameObject go, bool active)
     {
-        var affected = new List<GameObject>();
-        Collect(go, active, affected);
-        foreach (var g in affected)
+        // Lists are reused (switching objects on and off happens in play, a hint's dots every frame);
+        // callbacks may switch others, so each nested call takes its own.
+        var affected = _activationLists.Count > 0 ? _activationLists.Pop() : new List<GameObject>();
+        try
         {
-            var comps = g._components;
-            for (int i = 0; i < comps.Count; i++) comps[i].Reconcile();
+            Collect(go, active, affected);
+            foreach (var g in affected)
+            {
+                var comps = g._components;
+                for (int i = 0; i < comps.Count; i++) comps[i].Reconcile();
+            }
+        }
+        finally
+        {
+            affected.Clear();
+            _activationLists.Push(affected);
         }
 
         static void Collect(GameObject g, bool active, List<GameObject> list)
@@ -347,6 +379,12 @@ public sealed partial class Scene
     void CompactComponents()
     {
         _components.RemoveAll(static c => c._destroyed);
+        _updaters.RemoveAll(static c => c._destroyed);
+        _lateUpdaters.RemoveAll(static c => c._destroyed);
+        _fixedUpdaters.RemoveAll(static c => c._destroyed);
+        _cameras.RemoveAll(static c => c._destroyed);
+        _canvasList.RemoveAll(static c => c._destroyed);
+        _renderables.RemoveAll(static c => c._destroyed);
         for (int i = 0; i < _components.Count; i++) _components[i]._sceneIndex = i;
         _componentsDirty = false;
     }

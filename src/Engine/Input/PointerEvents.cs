@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace PottyPaths.Engine;
@@ -62,9 +63,24 @@ internal static class PointerEvents
 
     static void Send(GameObject go, Action<Component> call, string what)
     {
-        var comps = go._components.ToArray();
-        foreach (var c in comps)
-            if (!c._destroyed && c.isActiveAndEnabled) SafeCall.Run(c, what, call);
+        // A copy, as handlers may add or remove components; rented, as a held pointer sends every frame.
+        var list = go._components;
+        int n = list.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(n);
+        list.CopyTo(comps);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = comps[i];
+                if (!c._destroyed && c.isActiveAndEnabled) SafeCall.Run(c, what, call);
+            }
+        }
+        finally
+        {
+            Array.Clear(comps, 0, n);
+            ArrayPool<Component>.Shared.Return(comps);
+        }
     }
 }
 

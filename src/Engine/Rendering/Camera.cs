@@ -48,9 +48,11 @@ public sealed partial class Scene
         get
         {
             Camera? first = null;
-            foreach (var c in _components)
+            var cameras = _cameras;
+            for (int i = 0; i < cameras.Count; i++)
             {
-                if (c is not Camera cam || !cam.isActiveAndEnabled) continue;
+                var cam = cameras[i];
+                if (!cam.isActiveAndEnabled) continue;
                 if (cam.CompareTag("MainCamera")) return cam;
                 first ??= cam;
             }

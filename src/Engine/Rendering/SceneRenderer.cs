@@ -16,12 +16,13 @@ public static class SceneRenderer
             scene._renderFrame = frame = new RenderFrame { Context = ctx, Camera = cam, DesignSize = scene.ScreenSize };
         var items = scene._renderScratch;
         items.Clear();
-        var comps = scene.AllComponents;
+        // Only the scene's renderables, in creation order; their place in the scene breaks ties.
+        var comps = scene._renderables;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c is IRenderable r && !c._destroyed && c.isActiveAndEnabled)
-                items.Add((r, c.transform.position.Z, i));
+            if (!c._destroyed && c.isActiveAndEnabled)
+                items.Add(((IRenderable)c, c.transform.position.Z, c._sceneIndex));
         }
         items.Sort(static (a, b) => CompareDrawOrder(a.r, a.z, a.index, b.r, b.z, b.index));
         foreach (var (r, _, _) in items)
@@ -35,7 +36,8 @@ public static class SceneRenderer
     /// farther z first, then the place in the scene's component list.</summary>
     internal static int CompareDrawOrder(IRenderable a, float aZ, int aIndex, IRenderable b, float bZ, int bIndex)
     {
-        int d = a.renderLayer.CompareTo(b.renderLayer);
+        // As ints: an enum's own CompareTo takes an object and would box on every comparison.
+        int d = ((int)a.renderLayer).CompareTo((int)b.renderLayer);
         if (d != 0) return d;
         d = a.sortingOrder.CompareTo(b.sortingOrder);
         if (d != 0) return d;

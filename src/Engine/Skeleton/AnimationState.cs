@@ -243,16 +243,38 @@ public sealed class AnimationState
     }
 
     // Entry listeners first, then the state's, each guarded so one failing handler does not stop playback.
-    void RaiseStart(TrackEntry e) { Guard("Start", e, () => e.RaiseStart()); Guard("Start", e, () => Start?.Invoke(e)); }
-    void RaiseEnd(TrackEntry e) { Guard("End", e, () => e.RaiseEnd()); Guard("End", e, () => End?.Invoke(e)); }
-    void RaiseComplete(TrackEntry e) { Guard("Complete", e, () => e.RaiseComplete()); Guard("Complete", e, () => Complete?.Invoke(e)); }
+    // Static handlers with their state: looping animations complete every second or so, and closures
+    // or the handler's name built up front would allocate each time.
+    void RaiseStart(TrackEntry e)
+    {
+        Guard("Start", e, e, static x => x.RaiseStart());
+        Guard("Start", e, (this, e), static s => s.Item1.Start?.Invoke(s.Item2));
+    }
+
+    void RaiseEnd(TrackEntry e)
+    {
+        Guard("End", e, e, static x => x.RaiseEnd());
+        Guard("End", e, (this, e), static s => s.Item1.End?.Invoke(s.Item2));
+    }
+
+    void RaiseComplete(TrackEntry e)
+    {
+        Guard("Complete", e, e, static x => x.RaiseComplete());
+        Guard("Complete", e, (this, e), static s => s.Item1.Complete?.Invoke(s.Item2));
+    }
 
     void RaiseEvent(TrackEntry e, SkeletonEventData ev)
     {
-        Guard("Event", e, () => e.RaiseEvent(ev));
-        Guard("Event", e, () => Event?.Invoke(e, ev));
+        Guard("Event", e, (e, ev), static s => s.Item1.RaiseEvent(s.Item2));
+        Guard("Event", e, (this, e, ev), static s => s.Item1.Event?.Invoke(s.Item2, s.Item3));
     }
 
-    static void Guard(string what, TrackEntry e, Action call) =>
-        SafeCall.Run($"Skeleton animation {what} handler of '{e.Animation.Name}'", call);
+    static void Guard<TState>(string what, TrackEntry e, TState state, Action<TState> call)
+    {
+        try { call(state); }
+        catch (Exception ex) when (!SafeCall.Rethrow)
+        {
+            Log.Error($"Skeleton animation {what} handler of '{e.Animation.Name}' failed: {ex}");
+        }
+    }
 }

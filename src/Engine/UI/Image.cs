@@ -175,24 +175,27 @@ public sealed class Image : Graphic
         float dir = fillClockwise ? -1f : 1f;
         float end = start + dir * 360f * f;
 
-        var pts = new List<Vector2>(8) { SquarePoint(start) };
+        // At most the start, five corners and the end: on the stack, as this is drawn every frame.
+        Span<Vector2> pts = stackalloc Vector2[8];
+        int count = 0;
+        pts[count++] = SquarePoint(start);
         // Corners of the square sit at 45° + k·90°; take those strictly inside the sweep, in order.
         if (dir < 0)
         {
             for (float c = MathF.Floor((start - 45f) / 90f) * 90f + 45f; c > end; c -= 90f)
-                if (c < start) pts.Add(SquarePoint(c));
+                if (c < start && count < pts.Length - 1) pts[count++] = SquarePoint(c);
         }
         else
         {
             for (float c = MathF.Ceiling((start - 45f) / 90f) * 90f + 45f; c < end; c += 90f)
-                if (c > start) pts.Add(SquarePoint(c));
+                if (c > start && count < pts.Length - 1) pts[count++] = SquarePoint(c);
         }
-        pts.Add(SquarePoint(end));
+        pts[count++] = SquarePoint(end);
 
         var centre = new Vector2(0, 0);
-        var verts = ui.Vertices((pts.Count - 1) * 3);
+        var verts = ui.Vertices((count - 1) * 3);
         int n = 0;
-        for (int i = 0; i + 1 < pts.Count; i++)
+        for (int i = 0; i + 1 < count; i++)
         {
             verts[n++] = RadialVertex(ui, r, uv, centre, col);
             verts[n++] = RadialVertex(ui, r, uv, pts[i], col);

@@ -19,7 +19,7 @@ public sealed class PointerEventData
     public GameObject? pointerDrag { get; internal set; }
     /// <summary>The handler object under the pointer now.</summary>
     public GameObject? pointerEnter { get; internal set; }
-    /// <summary>The object of the topmost graphic under the pointer now.</summary>
+    /// <summary>The object of the topmost graphic under the pointer now; while no press or drag handler took the press, the one under the press.</summary>
     public GameObject? pointerCurrentRaycast { get; internal set; }
     public bool dragging { get; internal set; }
     /// <summary>Whether a release here would count as a click (released over the pressed object).</summary>

@@ -109,10 +109,14 @@ public sealed class SimpleAnimation : Component
         for (int i = 0; i < loops && _playing == c; i++) RaiseEnd(c);
     }
 
+    // Its own method: the lambda's captures would otherwise be made on every end, handlers or not.
+    void RaiseFinished(Action<SimpleAnimation, UIAnimationClip> handlers, UIAnimationClip c) =>
+        SafeCall.Run(this, "SimpleAnimation Finished", self => handlers((SimpleAnimation)self, c));
+
     void RaiseEnd(UIAnimationClip c)
     {
         var handlers = Finished;
-        if (handlers != null) SafeCall.Run(this, "SimpleAnimation Finished", self => handlers((SimpleAnimation)self, c));
+        if (handlers != null) RaiseFinished(handlers, c);
         if (!string.IsNullOrEmpty(c.endMessage) && gameObject.IsAlive) gameObject.SendMessage(c.endMessage);
     }
 }

@@ -38,13 +38,20 @@ public sealed class Text : Graphic
     {
         var key = (_text, font, fontSize, width, horizontalOverflow, ctx);
         if (_lines != null && key == _layoutKey) return _lines;
-        var f = font;
-        float size = fontSize;
-        _lines = horizontalOverflow == HorizontalWrapMode.Wrap
-            ? TextLayout.Wrap(_text, width, s => ctx.MeasureText(f, s, size).X)
-            : TextLayout.SplitParagraphs(_text).ToList();
+        _lines = Layout(ctx, width);
         _layoutKey = key;
         return _lines;
+    }
+
+    // Apart from LayoutLines: its measuring lambda captures the context, and a capture in the
+    // cached path would allocate on every draw.
+    List<string> Layout(IRenderContext ctx, float width)
+    {
+        var f = font;
+        float size = fontSize;
+        return horizontalOverflow == HorizontalWrapMode.Wrap
+            ? TextLayout.Wrap(_text, width, s => ctx.MeasureText(f, s, size).X)
+            : TextLayout.SplitParagraphs(_text).ToList();
     }
 
     protected internal override void OnDraw(UIDrawContext ui)

@@ -88,7 +88,10 @@ public sealed class UIAnimationTrack
                 float alpha = Mathf.Clamp01(v.X);
                 var group = target.gameObject.GetComponent<CanvasGroup>();
                 if (group != null) { group.alpha = alpha; break; }
-                foreach (var g in target.gameObject.GetComponents<Graphic>()) g.color = g.color.WithAlpha(alpha);
+                // Walked in place: this runs every frame of a fade, and GetComponents would copy into a new array.
+                var comps = target.gameObject._components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (!comps[i]._destroyed && comps[i] is Graphic g) g.color = g.color.WithAlpha(alpha);
                 break;
         }
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace PottyPaths.Engine;
@@ -44,9 +45,12 @@ public sealed class UIEventSystem
     public Graphic? Raycast(Vector2 screenPoint)
     {
         _canvases.Clear();
-        var comps = _scene.AllComponents;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Canvas canvas && !canvas._destroyed && canvas.IsSurface) _canvases.Add((canvas, canvas.transform.position.Z));
+        var all = _scene._canvasList;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var canvas = all[i];
+            if (!canvas._destroyed && canvas.IsSurface) _canvases.Add((canvas, canvas.transform.position.Z));
+        }
         if (_canvases.Count == 0) return null;
         // Canvases in the order they are drawn, so the last hit is the one on top.
         _canvases.Sort(static (a, b) =>
@@ -93,8 +97,8 @@ public sealed class UIEventSystem
         _press = data;
         if (data.pointerPress == null) return;
         data.pointerEnter = data.pointerPress;
-        Send<IPointerEnterHandler>(data.pointerPress, h => h.OnPointerEnter(data), "OnPointerEnter");
-        Send<IPointerDownHandler>(data.pointerPress, h => h.OnPointerDown(data), "OnPointerDown");
+        Send<IPointerEnterHandler>(data.pointerPress, data, static (h, d) => h.OnPointerEnter(d), "OnPointerEnter");
+        Send<IPointerDownHandler>(data.pointerPress, data, static (h, d) => h.OnPointerDown(d), "OnPointerDown");
     }
 
     void Move(Vector2 p)
@@ -102,21 +106,24 @@ public sealed class UIEventSystem
         var data = _press!;
         data.delta = p - data.position;
         data.position = p;
+        var press = data.pointerPress;
+        // Nothing to tell when neither a press nor a drag handler took the press: a drag across the
+        // game world would otherwise walk every canvas on every move.
+        if (press == null && data.pointerDrag == null) return;
         var hit = Raycast(p)?.gameObject;
         data.pointerCurrentRaycast = hit;
-        var press = data.pointerPress;
         if (press != null)
         {
             bool inside = FindPressHandler(hit) == press;
             if (inside && data.pointerEnter != press)
             {
                 data.pointerEnter = press;
-                Send<IPointerEnterHandler>(press, h => h.OnPointerEnter(data), "OnPointerEnter");
+                Send<IPointerEnterHandler>(press, data, static (h, d) => h.OnPointerEnter(d), "OnPointerEnter");
             }
             else if (!inside && data.pointerEnter == press)
             {
                 data.pointerEnter = null;
-                Send<IPointerExitHandler>(press, h => h.OnPointerExit(data), "OnPointerExit");
+                Send<IPointerExitHandler>(press, data, static (h, d) => h.OnPointerExit(d), "OnPointerExit");
             }
         }
         var drag = data.pointerDrag;
@@ -126,10 +133,10 @@ public sealed class UIEventSystem
             data.dragging = true;
             // Dragging something else than the pressed object (a list under a button) is not a click.
             if (drag != press) data.eligibleForClick = false;
-            Send<IBeginDragHandler>(drag, h => h.OnBeginDrag(data), "OnBeginDrag");
+            Send<IBeginDragHandler>(drag, data, static (h, d) => h.OnBeginDrag(d), "OnBeginDrag");
         }
         if (data.dragging && data.delta != Vector2.Zero)
-            Send<IDragHandler>(drag, h => h.OnDrag(data), "OnDrag");
+            Send<IDragHandler>(drag, data, static (h, d) => h.OnDrag(d), "OnDrag");
     }
 
     void Release(Vector2 p, bool allowClick)
@@ -140,19 +147,19 @@ public sealed class UIEventSystem
         var press = data.pointerPress;
         if (press != null)
         {
-            Send<IPointerUpHandler>(press, h => h.OnPointerUp(data), "OnPointerUp");
+            Send<IPointerUpHandler>(press, data, static (h, d) => h.OnPointerUp(d), "OnPointerUp");
             bool over = FindPressHandler(Raycast(p)?.gameObject) == press;
             if (allowClick && over && data.eligibleForClick)
-                Send<IPointerClickHandler>(press, h => h.OnPointerClick(data), "OnPointerClick");
+                Send<IPointerClickHandler>(press, data, static (h, d) => h.OnPointerClick(d), "OnPointerClick");
         }
         if (data.dragging && data.pointerDrag != null)
-            Send<IEndDragHandler>(data.pointerDrag, h => h.OnEndDrag(data), "OnEndDrag");
+            Send<IEndDragHandler>(data.pointerDrag, data, static (h, d) => h.OnEndDrag(d), "OnEndDrag");
         data.dragging = false;
         if (data.pointerEnter != null)
         {
             var entered = data.pointerEnter;
             data.pointerEnter = null;
-            Send<IPointerExitHandler>(entered, h => h.OnPointerExit(data), "OnPointerExit");
+            Send<IPointerExitHandler>(entered, data, static (h, d) => h.OnPointerExit(d), "OnPointerExit");
         }
     }
 
@@ -170,12 +177,34 @@ public sealed class UIEventSystem
         return null;
     }
 
-    static void Send<T>(GameObject target, Action<T> call, string what) where T : class
+    static void Send<T>(GameObject target, PointerEventData data, Action<T, PointerEventData> call, string what) where T : class
     {
         if (!target.IsAlive || !target.activeInHierarchy) return;
-        foreach (var c in target._components.ToArray())
-            if (c is T handler && !c._destroyed && c.isActiveAndEnabled)
-                SafeCall.Run(c, what, _ => call(handler));
+        // A copy, as handlers may add or remove components; rented, as drags send on every move.
+        var comps = target._components;
+        int n = comps.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(n);
+        comps.CopyTo(copy);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c is T handler && !c._destroyed && c.isActiveAndEnabled)
+                {
+                    try { call(handler, data); }
+                    catch (Exception e) when (!SafeCall.Rethrow)
+                    {
+                        Log.Error($"{what} of {c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
+                    }
+                }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            ArrayPool<Component>.Shared.Return(copy);
+        }
     }
 
     sealed class RaycastVisitor : IUIVisitor

@@ -50,9 +50,11 @@ public sealed partial class PvEGameControl
 
     IEnumerator CountDown()
     {
+        // One wait, begun again at each yield: the countdown runs through the whole level.
+        var second = new WaitForSeconds(1);
         for (int i = 0; i < remainTimeMax; i++)
         {
-            yield return new WaitForSeconds(1);
+            yield return second;
             remainTime--;
             ShowRemainTime();
         }

@@ -58,9 +58,18 @@ public sealed class GameManager : Component
     public void PlaySound(string soundName, bool isLoop)
     {
         if (soundAudioSource == null) return;
-        soundAudioSource.clip = string.IsNullOrEmpty(soundName) ? null : Resources.Load<AudioClip>("sound/sound/" + soundName);
+        soundAudioSource.clip = string.IsNullOrEmpty(soundName) ? null : Resources.Load<AudioClip>(SoundPath(soundName));
         soundAudioSource.Play();
         soundAudioSource.loop = isLoop;
+    }
+
+    // Drawing replays its sound every 0.7 s: each effect's path is made once.
+    readonly Dictionary<string, string> _soundPaths = new();
+
+    string SoundPath(string soundName)
+    {
+        if (!_soundPaths.TryGetValue(soundName, out var path)) _soundPaths[soundName] = path = "sound/sound/" + soundName;
+        return path;
     }
 
     public void PlayBgm(string bgmName)

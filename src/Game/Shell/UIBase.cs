@@ -77,12 +77,17 @@ public abstract class UIBase : Component
             if (obj != null) SetImgimg(obj, folder + obj.name);
     }
 
+    // The countdown shows a digit every second: its picture paths are made once.
+    static readonly string[] DigitPaths = Enumerable.Range(0, 10).Select(d => Const.levNumImgResPathBefore + d).ToArray();
+
+    static string DigitPath(int digit) => (uint)digit < 10 ? DigitPaths[digit] : Const.levNumImgResPathBefore + digit;
+
     /// <summary>A number of up to two digits with digit pictures; the tens object is shown only above 9.</summary>
     public void SetNumImg(GameObject? shiObj, GameObject geObj, int targetNum)
     {
         int tens = targetNum / 10, ones = targetNum % 10;
-        if (targetNum > 9) SetImgimg(shiObj, Const.levNumImgResPathBefore + tens);
-        SetImgimg(geObj, Const.levNumImgResPathBefore + ones);
+        if (targetNum > 9) SetImgimg(shiObj, DigitPath(tens));
+        SetImgimg(geObj, DigitPath(ones));
         geObj.SetActive(true);
         shiObj?.SetActive(targetNum > 9);
     }

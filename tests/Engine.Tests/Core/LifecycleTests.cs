@@ -146,6 +146,54 @@ public class LifecycleTests
         lock (lines) Assert.Contains(lines, l => l.Contains("Update of Faulty"));
     }
 
+    /// <summary>An object made earlier but switched on later from another component's Start or Update: it
+    /// starts at the beginning of the next frame, before its first Update, however quiet that frame is.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_component_switched_on_by_another_starts_next_frame_before_its_first_update(bool fromStart)
+    {
+        var scene = TestScene.Create();
+        var journal = new List<string>();
+        var late = new GameObject("late");
+        late.SetActive(false);
+        late.Add<Recorder>(journal, "late");
+        scene.Step(3);
+        var switcher = new GameObject("switcher").AddComponent<Switcher>();
+        switcher.target = late;
+        switcher.inStart = fromStart;
+        if (!fromStart)
+        {
+            scene.Step(3);   // started, quiet frames
+            switcher.armed = true;
+        }
+        Assert.Empty(journal);
+        scene.Step();
+        Assert.Equal(new[] { "late.Awake", "late.OnEnable" }, journal);
+        scene.Step(2);
+        Assert.Equal(new[] { "late.Awake", "late.OnEnable", "late.Start", "late.Update", "late.LateUpdate", "late.Update", "late.LateUpdate" }, journal);
+    }
+
+    sealed class Switcher : Component
+    {
+        public GameObject? target;
+        public bool inStart, armed;
+        protected internal override void Start()
+        {
+            if (inStart) armed = true;
+            if (armed) Switch();
+        }
+        protected internal override void Update()
+        {
+            if (armed) Switch();
+        }
+        void Switch()
+        {
+            target!.SetActive(true);
+            armed = false;
+        }
+    }
+
     sealed class Faulty : Component
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
