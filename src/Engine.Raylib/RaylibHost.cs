@@ -126,6 +126,7 @@ public sealed class RaylibHost : IDisposable
         long t1 = _clock.ElapsedTicks;
         AfterFrame?.Invoke();
 
+        if (FramesRendered == 0) StartupTrace.Mark("first-update");
         var (draw, driver) = DrawFrame(scene);
         long t3 = _clock.ElapsedTicks;
         RL.EndDrawing(); // swap, wait for the frame budget, poll events
@@ -147,6 +148,8 @@ public sealed class RaylibHost : IDisposable
     /// rasterises), measured apart.</summary>
     (long draw, long driver) DrawFrame(Scene scene)
     {
+        RenderContext.PrepareTextures(scene);
+        if (FramesRendered == 0) StartupTrace.Mark("first-textures");
         long t0 = _clock.ElapsedTicks;
         RL.BeginTextureMode(_target);
         RenderContext.BeginFrame();
