@@ -14,6 +14,7 @@ public static class Program
             StartupTrace.Start();
             StartupTrace.Mark("main");
         }
+        MallocTuning.KeepLargeBlocksMapped();
         var options = AppOptions.Parse(WithScenarioOptions(args), out var error);
         if (options == null)
         {

@@ -31,26 +31,33 @@ internal static unsafe class MipChain
         return total;
     }
 
-    /// <summary>Replaces a decoded RGBA image (one level) by one carrying its full chain; the old pixels are freed.</summary>
+    /// <summary>Extends a decoded RGBA image (one level) with its full chain, in place: the pixels'
+    /// buffer grows (a large one is remapped, not copied), so a picture is never held twice.</summary>
     public static RlImage WithLevels(RlImage image)
     {
-        var chain = Build((byte*)image.Data, image.Width, image.Height);
-        RL.UnloadImage(image);
-        return chain;
+        int width = image.Width, height = image.Height;
+        var data = (byte*)RL.MemRealloc(image.Data, (uint)ChainBytes(width, height));
+        if (data == null)
+        {
+            RL.UnloadImage(image);
+            return default;
+        }
+        return FillLevels(data, width, height);
     }
 
     /// <summary>An image with the full chain of pixels given in managed memory (rows from the top).</summary>
     public static RlImage FromPixels(byte[] rgba, int width, int height)
     {
-        fixed (byte* src = rgba) return Build(src, width, height);
-    }
-
-    static RlImage Build(byte* level0, int width, int height)
-    {
-        int levels = LevelCount(width, height);
         var data = (byte*)RL.MemAlloc((uint)ChainBytes(width, height));
         long bytes0 = (long)width * height * 4;
-        Buffer.MemoryCopy(level0, data, bytes0, bytes0);
+        fixed (byte* src = rgba) Buffer.MemoryCopy(src, data, bytes0, bytes0);
+        return FillLevels(data, width, height);
+    }
+
+    /// <summary>Computes levels 1… after level 0 at the start of <paramref name="data"/>.</summary>
+    static RlImage FillLevels(byte* data, int width, int height)
+    {
+        int levels = LevelCount(width, height);
         byte* src = data;
         int w = width, h = height;
         for (int i = 1; i < levels; i++)

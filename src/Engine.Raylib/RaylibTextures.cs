@@ -23,6 +23,10 @@ internal sealed class RaylibTextures : IDisposable
     readonly List<Handle> _all = new();
     readonly List<Texture2D> _assets = new();
 
+    /// <summary>Decoding workers at most: enough to hide the decoding behind the uploads; more only
+    /// add decoded pictures waiting at once.</summary>
+    const int MaxDecoders = 3;
+
     public int LoadedCount => _all.Count(h => h.Valid);
 
     /// <summary>Whether the texture has been through this cache (uploaded, or found unloadable).</summary>
@@ -70,13 +74,35 @@ internal sealed class RaylibTextures : IDisposable
             // The confinement root is looked up here: the asset store in use belongs to this thread.
             if (!_byFile.ContainsKey(full) && seen.Add(full)) jobs.Add((t, full, AssetFile.StoreOrOwnFolder(full)));
         }
-        if (jobs.Count > 1)
-        {
-            var images = new RlImage[jobs.Count];
-            Parallel.For(0, jobs.Count, i => images[i] = Decode(jobs[i].full, jobs[i].texture.filePath!, jobs[i].root));
-            for (int i = 0; i < jobs.Count; i++) Upload(jobs[i].full, jobs[i].texture.filePath!, images[i]);
-        }
+        if (jobs.Count > 1) DecodeAndUpload(jobs);
         foreach (var t in textures) IdFor(t);
+    }
+
+    /// <summary>A few decoding workers, the biggest pictures first; each picture is uploaded (and
+    /// its decoded pixels freed) as soon as it is ready, so the uploads overlap the decoding.</summary>
+    void DecodeAndUpload(List<(Texture2D texture, string full, string? root)> jobs)
+    {
+        jobs.Sort((a, b) => ((long)b.texture.width * b.texture.height).CompareTo((long)a.texture.width * a.texture.height));
+        using var ready = new System.Collections.Concurrent.BlockingCollection<(int index, RlImage image)>();
+        int next = -1;
+        int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, Math.Min(MaxDecoders, jobs.Count));
+        for (int w = 0; w < workers; w++)
+            ThreadPool.UnsafeQueueUserWorkItem(_ =>
+            {
+                for (int i; (i = Interlocked.Increment(ref next)) < jobs.Count;)
+                {
+                    var image = default(RlImage);
+                    // Every picture must be handed back, or the upload loop would wait for ever.
+                    try { image = Decode(jobs[i].full, jobs[i].texture.filePath!, jobs[i].root); }
+                    catch (Exception e) { Log.Warn($"Texture file '{jobs[i].texture.filePath}' could not be decoded ({e.Message}); it is not drawn."); }
+                    ready.Add((i, image));
+                }
+            }, null);
+        for (int done = 0; done < jobs.Count; done++)
+        {
+            var (i, image) = ready.Take();
+            Upload(jobs[i].full, jobs[i].texture.filePath!, image);
+        }
     }
 
     /// <summary>Reads and decodes a picture file with its mip levels (any thread); an empty image when it cannot (logged).</summary>
