@@ -104,6 +104,7 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
         RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         _inFrame = false;
+        _textures.EndFrame();
     }
 
     public void Clear(Color color) => RL.ClearBackground(ToRaylib(color));

@@ -8,7 +8,9 @@ namespace PottyPaths.Engine.Raylib;
 /// <summary>
 /// Uploads each engine texture once (from its file, or from the pixels it was made with in code) and
 /// keeps the GPU texture in <see cref="Texture2D.BackendHandle"/>. Two assets naming the same file
-/// share one upload. Everything is unloaded when the cache is disposed (before the window closes).
+/// share one upload. A picture not drawn for <see cref="UnusedFramesBeforeUnload"/> frames is unloaded
+/// (the screens and levels left behind do not pile up); drawn again, it loads again. Everything is
+/// unloaded when the cache is disposed (before the window closes).
 /// </summary>
 internal sealed class RaylibTextures : IDisposable
 {
@@ -16,8 +18,19 @@ internal sealed class RaylibTextures : IDisposable
     {
         public required RaylibTextures Owner { get; init; }
         public RlTexture Texture;
+        public long LastDrawn;
+        /// <summary>Unloaded for not being drawn (a picture that never loaded is not retried).</summary>
+        public bool Unloaded;
         public bool Valid => Texture.Id != 0;
     }
+
+    /// <summary>Ten seconds at 60 frames a second: a picture shown now and then stays, a screen left stays a while.</summary>
+    internal const int UnusedFramesBeforeUnload = 600;
+    const int FramesBetweenSweeps = 60;
+    long _frame;
+
+    /// <summary>Pictures unloaded so far for not being drawn.</summary>
+    public int UnloadedUnused { get; private set; }
 
     readonly Dictionary<string, Handle> _byFile = new(StringComparer.Ordinal);
     readonly List<Handle> _all = new();
@@ -30,13 +43,18 @@ internal sealed class RaylibTextures : IDisposable
     public int LoadedCount => _all.Count(h => h.Valid);
 
     /// <summary>Whether the texture has been through this cache (uploaded, or found unloadable).</summary>
-    public bool IsLoaded(Texture2D texture) => texture.BackendHandle is Handle h && h.Owner == this;
+    public bool IsLoaded(Texture2D texture) => texture.BackendHandle is Handle h && h.Owner == this && !h.Unloaded;
 
     /// <summary>The GL texture id to draw with, or 0 when the picture could not be loaded (it is then skipped).</summary>
     public uint IdFor(Texture2D texture)
     {
-        if (texture.BackendHandle is Handle h && h.Owner == this) return h.Texture.Id;
+        if (texture.BackendHandle is Handle h && h.Owner == this && !h.Unloaded)
+        {
+            h.LastDrawn = _frame;
+            return h.Texture.Id;
+        }
         h = Load(texture);
+        h.LastDrawn = _frame;
         texture.BackendHandle = h;
         _assets.Add(texture);
         return h.Texture.Id;
@@ -178,6 +196,35 @@ internal sealed class RaylibTextures : IDisposable
         var h = new Handle { Owner = this, Texture = tex };
         _all.Add(h);
         return h;
+    }
+
+    /// <summary>The frame's drawing is flushed: now and then unload what has not been drawn for long.</summary>
+    public void EndFrame()
+    {
+        if (++_frame % FramesBetweenSweeps != 0) return;
+        long cutoff = _frame - UnusedFramesBeforeUnload;
+        int before = UnloadedUnused;
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            var h = _all[i];
+            if (!h.Valid || h.LastDrawn >= cutoff) continue;
+            RL.UnloadTexture(h.Texture);
+            h.Texture = default;
+            h.Unloaded = true;
+            _all[i] = _all[^1];
+            _all.RemoveAt(_all.Count - 1);
+            UnloadedUnused++;
+        }
+        if (UnloadedUnused == before) return;
+        // Forget the unloaded handles, so their pictures load afresh when drawn again.
+        foreach (var (file, h) in _byFile)
+            if (h.Unloaded) _byFile.Remove(file);
+        _assets.RemoveAll(a =>
+        {
+            if (a.BackendHandle is not Handle h || h.Owner != this || !h.Unloaded) return false;
+            a.BackendHandle = null;
+            return true;
+        });
     }
 
     public void Dispose()

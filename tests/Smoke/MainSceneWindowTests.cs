@@ -78,4 +78,53 @@ public class MainSceneWindowTests(XvfbFixture display)
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Fact]
+    public void The_menu_shows_every_picture_again_after_a_level_long_enough_for_them_to_be_unloaded()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "potty-unload-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string before = Path.Combine(dir, "before.png"), after = Path.Combine(dir, "after.png");
+            // 700 frames in the level: past the 600 after which pictures not drawn are unloaded.
+            var scenario = Path.Combine(dir, "unload.json");
+            File.WriteAllText(scenario, $$"""
+                {
+                  "name": "menu, a long level, the menu again",
+                  "scene": "main",
+                  "prefs": { "hasSignDays": 7 },
+                  "steps": [
+                    { "waitUntil": { "object": "Root/UICanvas/mainUI", "active": true }, "maxFrames": 300 },
+                    { "wait": 40 },
+                    { "screenshot": "{{before}}" },
+                    { "tap": "Root/UICanvas/mainUI/allMode/btnLineMode" },
+                    { "waitUntil": { "object": "Root/UICanvas/gameUI", "active": true }, "maxFrames": 60 },
+                    { "wait": 700 },
+                    { "tap": "Root/UICanvas/gameUI/btnBack" },
+                    { "waitUntil": { "object": "Root/UICanvas/mainUI", "active": true }, "maxFrames": 120 },
+                    { "wait": 40 },
+                    { "screenshot": "{{after}}" }
+                  ]
+                }
+                """);
+            var run = AppProcess.Run(display.Display, "--hidden", "--lang", "en", "--data-dir", Path.Combine(dir, "data"), "--scenario", scenario);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var a = PngImage.Load(before);
+            var b = PngImage.Load(after);
+            // The lower half (hills, flowers, the mode buttons) holds still; the title and the boy move.
+            int differing = 0, total = 0;
+            for (int y = 960; y < 1920; y += 3)
+                for (int x = 0; x < 1080; x += 3, total++)
+                {
+                    var (p, q) = (a[x, y], b[x, y]);
+                    if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 12) differing++;
+                }
+            Assert.True(differing < total / 100, $"{differing} of {total} pixels of the lower menu differ after the level");
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 }
