@@ -38,7 +38,7 @@ internal sealed class RaylibTextures : IDisposable
 
     /// <summary>Decoding workers at most: enough to hide the decoding behind the uploads; more only
     /// add decoded pictures waiting at once.</summary>
-    const int MaxDecoders = 3;
+    const int MaxDecoders = 2;
 
     public int LoadedCount => _all.Count(h => h.Valid);
 
