@@ -49,4 +49,82 @@ public class MainSceneWindowTests(XvfbFixture display)
         var sky = later[540, 60];
         Assert.True(sky.B > sky.R + 40, $"menu sky expected at the top, got {sky}");
     }
+
+    [Fact]
+    public void The_startup_trace_names_each_phase_once_in_the_order_start_up_reaches_it()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "potty-trace-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // 19 loading frames and 25 menu frames, with room to spare.
+            var run = AppProcess.Run(display.Display, "--hidden", "--startup-trace", "--data-dir", Path.Combine(dir, "data"),
+                "--screenshot", Path.Combine(dir, "shot.png"), "--frames", "60");
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var marks = run.Stdout.Split('\n')
+                .Select(l => System.Text.RegularExpressions.Regex.Match(l.TrimEnd('\r'), @"^startup-trace: (\d+\.\d) ms (\S+)$"))
+                .Where(m => m.Success)
+                .Select(m => (ms: double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), phase: m.Groups[2].Value))
+                .ToList();
+            var phases = marks.Select(m => m.phase).ToList();
+            Assert.Equal(phases.Distinct().Count(), phases.Count);
+            string[] contract = ["main", "window", "first-frame", "loading-done", "menu-interactive"];
+            Assert.Equal(contract, phases.Where(contract.Contains));
+            Assert.True(marks.Zip(marks.Skip(1)).All(p => p.First.ms <= p.Second.ms), run.Stdout);
+            // Counted from the process's start: the runtime had started before Main ran.
+            Assert.True(marks[0].ms > 0, run.Stdout);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_menu_shows_every_picture_again_after_a_level_long_enough_for_them_to_be_unloaded()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "potty-unload-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string before = Path.Combine(dir, "before.png"), after = Path.Combine(dir, "after.png");
+            // 700 frames in the level: past the 600 after which pictures not drawn are unloaded.
+            var scenario = Path.Combine(dir, "unload.json");
+            File.WriteAllText(scenario, $$"""
+                {
+                  "name": "menu, a long level, the menu again",
+                  "scene": "main",
+                  "prefs": { "hasSignDays": 7 },
+                  "steps": [
+                    { "waitUntil": { "object": "Root/UICanvas/mainUI", "active": true }, "maxFrames": 300 },
+                    { "wait": 40 },
+                    { "screenshot": "{{before}}" },
+                    { "tap": "Root/UICanvas/mainUI/allMode/btnLineMode" },
+                    { "waitUntil": { "object": "Root/UICanvas/gameUI", "active": true }, "maxFrames": 60 },
+                    { "wait": 700 },
+                    { "tap": "Root/UICanvas/gameUI/btnBack" },
+                    { "waitUntil": { "object": "Root/UICanvas/mainUI", "active": true }, "maxFrames": 120 },
+                    { "wait": 40 },
+                    { "screenshot": "{{after}}" }
+                  ]
+                }
+                """);
+            var run = AppProcess.Run(display.Display, "--hidden", "--lang", "en", "--data-dir", Path.Combine(dir, "data"), "--scenario", scenario);
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var a = PngImage.Load(before);
+            var b = PngImage.Load(after);
+            // The lower half (hills, flowers, the mode buttons) holds still; the title and the boy move.
+            int differing = 0, total = 0;
+            for (int y = 960; y < 1920; y += 3)
+                for (int x = 0; x < 1080; x += 3, total++)
+                {
+                    var (p, q) = (a[x, y], b[x, y]);
+                    if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 12) differing++;
+                }
+            Assert.True(differing < total / 100, $"{differing} of {total} pixels of the lower menu differ after the level");
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -72,6 +72,7 @@ public abstract partial class Component : EngineObject
         {
             _enabledCalled = true;
             if (!_started) go.scene._startsPending = true;
+            go.scene._switchedOnCount++;
             EngineEnable();
             SafeCall.Run(this, "OnEnable", static c => c.OnEnable());
         }
