@@ -4,9 +4,12 @@ namespace PottyPaths.Benchmarks;
 
 public static class Program
 {
-    /// <summary><c>--play-all [rounds]</c> prints the play figures of both modes; anything else goes to BenchmarkDotNet.</summary>
+    /// <summary><c>table ...</c> prints the performance table (<see cref="GameTable"/>); <c>--play-all [rounds]</c>
+    /// prints the play figures of both modes; anything else goes to BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "table")
+            return GameTable.Run(args[1..]);
         if (args.Length > 0 && args[0] == "--play-all")
             return PlayAllReport.Run(args.Length > 1 && int.TryParse(args[1], out int rounds) && rounds > 0 ? rounds : 3);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
