@@ -37,15 +37,18 @@ public static class GameTable
         public string WindowSize = "540x960";
         public List<string> AppArgs = new();
         public string? App;
+        public bool FirstStart;
     }
 
     const string Usage =
         """
-        table [--runs N] [--menu-frames N] [--play-rounds N] [--window WxH] [--app DLL] [--no-window] [--no-headless] [-- APP OPTIONS...]
+        table [--runs N] [--menu-frames N] [--play-rounds N] [--window WxH] [--app DLL] [--first-start] [--no-window] [--no-headless] [-- APP OPTIONS...]
           --runs N          window runs of each kind (default 3); figures are min and median over them
           --menu-frames N   main-menu frames measured per run (default 600)
           --play-rounds N   headless rounds of every line level (default 3, after one warm-up round)
           --app DLL         measure this build of the game (default: src/App's Release build, built when stale)
+          --first-start     start with no saved progress (the sign-in panel then opens over the menu);
+                            by default the week's sign-in is done, so the menu is measured alone
           --no-window       only the headless figures (no DISPLAY needed)
           --no-headless     only the window figures
           -- ...            everything after is passed to the game as it is
@@ -67,6 +70,7 @@ public static class GameTable
                     case "--play-rounds": s.PlayRounds = Next(); break;
                     case "--window": s.WindowSize = i + 1 < args.Length ? args[++i] : s.WindowSize; break;
                     case "--app": s.App = i + 1 < args.Length ? Path.GetFullPath(args[++i]) : throw new ArgumentException("--app needs a file"); break;
+                    case "--first-start": s.FirstStart = true; break;
                     case "--no-window": s.Window = false; break;
                     case "--no-headless": s.Headless = false; break;
                     case "--": s.AppArgs.AddRange(args[(i + 1)..]); i = args.Length; break;
@@ -200,6 +204,10 @@ public static class GameTable
     static MenuFigures? MenuRun(string app, Settings s, bool traced, int? lpThreads, bool uncapped, List<string> notes)
     {
         var data = Directory.CreateTempSubdirectory("table-data-");
+        // A player who signed in all week: no sign-in panel over the menu.
+        if (!s.FirstStart)
+            File.WriteAllText(Path.Combine(data.FullName, "prefs.json"),
+                "{\"version\":1,\"values\":{\"" + Const.HasSignDays + "\":{\"type\":\"int\",\"value\":7}}}");
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardInput = true,
@@ -423,7 +431,7 @@ public static class GameTable
     static void Print(List<Row> rows, Settings s, List<string> notes)
     {
         Console.WriteLine();
-        Console.WriteLine(string.Create(Inv, $"window {s.WindowSize}, {s.Runs} window run(s) of each kind, {s.PlayRounds} headless play round(s); {Environment.ProcessorCount} cores; {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC"));
+        Console.WriteLine(string.Create(Inv, $"window {s.WindowSize}{(s.FirstStart ? " (first start: sign-in panel over the menu)" : "")}, {s.Runs} window run(s) of each kind, {s.PlayRounds} headless play round(s); {Environment.ProcessorCount} cores; {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC"));
         Console.WriteLine();
         Console.WriteLine("| measure | min | median | goal | met |");
         Console.WriteLine("|---|---|---|---|---|");
