@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using PottyPaths.Engine;
 using PottyPaths.Game;
 using PottyPaths.LevelCheck;
@@ -97,7 +98,8 @@ public static class GameTable
         var allocWalk = new Row("allocated per frame while a line level plays (paths walked)", "B", "0 B", v => v == 0);
         var allocPlays = new Row("allocated per frame over whole plays (play-all: game built, level opened, hints drawn, walked)", "B", "");
         var playAll = new Row("headless play-all, line levels by their hints", "× real time", "≥ 2,000×", v => v >= 2000);
-        var rows = new List<Row> { firstFrame, menuWall, menuCpu, cpuPerFrame, lpMedian, lpP99, peak, allocWait, allocWalk, allocPlays, playAll };
+        var overdraw = new Row("menu fill: triangle area drawn per frame, in whole pictures (where a software renderer's time goes)", "×", "");
+        var rows = new List<Row> { firstFrame, menuWall, menuCpu, cpuPerFrame, lpMedian, lpP99, peak, overdraw, allocWait, allocWalk, allocPlays, playAll };
 
         var notes = new List<string>();
         if (s.Window)
@@ -132,6 +134,7 @@ public static class GameTable
         if (s.Headless)
         {
             Console.Error.WriteLine("table: headless figures");
+            overdraw.Values.Add(MenuFill(notes));
             var (wait, walk) = LineLevelAllocation(level: 1, waitFrames: 300);
             allocWait.Values.Add(wait);
             allocWalk.Values.Add(walk);
@@ -405,6 +408,41 @@ public static class GameTable
         return (wait, walk);
     }
 
+    /// <summary>The main menu's frame as drawn (recorded, headless): the area of every triangle on the
+    /// picture in whole design pictures, and the largest layers by texture in the notes.</summary>
+    static double MenuFill(List<string> notes)
+    {
+        PlatUtils.Configure(PlatUtils.RunTarget.Editor);
+        var store = PrefsStore.InMemory();
+        store.SetInt(Const.HasSignDays, 7);
+        using var prefs = PrefsStore.UseForThisThread(store);
+        var rec = new RecordingRenderContext();
+        var host = new HeadlessHost(new Scene("fill-table")) { RenderContext = rec };
+        MainScene.Build(host.Scene, new GameSettings { language = Language.English });
+        host.Step(120);
+        var size = rec.DesignSize;
+        var byTexture = new Dictionary<string, double>();
+        double total = 0;
+        foreach (var call in rec.Triangles)
+        {
+            double area = 0;
+            for (int i = 0; i + 2 < call.Vertices.Length; i += 3)
+            {
+                var a = Vector2.Clamp(call.Vertices[i].position, Vector2.Zero, size);
+                var b = Vector2.Clamp(call.Vertices[i + 1].position, Vector2.Zero, size);
+                var c = Vector2.Clamp(call.Vertices[i + 2].position, Vector2.Zero, size);
+                area += Math.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2;
+            }
+            string name = call.Texture?.resourcePath ?? "(plain colour)";
+            byTexture[name] = byTexture.GetValueOrDefault(name) + area;
+            total += area;
+        }
+        double picture = size.X * size.Y;
+        var top = byTexture.OrderByDescending(kv => kv.Value).Take(6).Select(kv => string.Create(Inv, $"{kv.Key} {kv.Value / picture:0.00}"));
+        notes.Add(string.Create(Inv, $"menu fill by texture (whole pictures): {string.Join(", ", top)}; {rec.Triangles.Count()} triangle calls, {rec.Texts.Count()} texts"));
+        return total / picture;
+    }
+
     /// <summary>Every shipped line level played through its hints, once a round: simulated seconds per
     /// wall second, and bytes allocated per frame over the whole plays, one pair per round.</summary>
     static List<(double speed, double bytesPerFrame)> PlayAll(int rounds)
@@ -459,6 +497,7 @@ public static class GameTable
         "MiB" => string.Create(Inv, $"{v:0} MiB"),
         "B" => string.Create(Inv, $"{v:0} B"),
         "× real time" => string.Create(Inv, $"{v:0}×"),
+        "×" => string.Create(Inv, $"{v:0.00}×"),
         _ => string.Create(Inv, $"{v:0.###} {unit}"),
     };
 }
