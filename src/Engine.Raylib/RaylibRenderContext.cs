@@ -70,7 +70,7 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
             Rlgl.Scalef(scale, scale, 1f);
         }
         // Text shrunk below its atlas size reads the atlas's mip levels, or it shimmers.
-        _fonts.Minified = scale < 1f - 1e-4f;
+        _fonts.Minified = _textures.Minified = scale < 1f - 1e-4f;
         Rlgl.DisableBackfaceCulling();
         // Colour blends as usual, but coverage adds up (1 - (1-a)(1-b)): the frame stays opaque
         // where it was opaque, instead of translucent drawing punching see-through holes in it.
