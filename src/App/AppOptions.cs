@@ -29,6 +29,8 @@ public sealed class AppOptions
     public bool Fullscreen { get; private set; }
     public bool Hidden { get; private set; }
     public bool FrameStats { get; private set; }
+    /// <summary>Print the time of each start-up phase (<see cref="PottyPaths.Engine.StartupTrace"/>).</summary>
+    public bool StartupTrace { get; private set; }
     /// <summary>Take test commands on standard input (<see cref="StdinCommands"/>).</summary>
     public bool StdinCommands { get; private set; }
     /// <summary>Extra moving sprites in the gallery, for measuring.</summary>
@@ -60,6 +62,7 @@ public sealed class AppOptions
           --fullscreen        start in borderless fullscreen
           --hidden            no visible window (tests, screenshots)
           --frame-stats       print frame time percentiles at exit
+          --startup-trace     print "startup-trace: MS ms PHASE" as start-up goes (main, window, first-frame, menu-interactive...)
           --stdin-commands    tests: read "frame" and "shot PREFIX" lines on standard input, answer on standard output
           --sprites N         add N moving sprites to the gallery
           --fps N             frame rate cap, 0 = uncapped (default 60)
@@ -92,6 +95,7 @@ public sealed class AppOptions
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--hidden": o.Hidden = true; break;
                 case "--frame-stats": o.FrameStats = true; break;
+                case "--startup-trace": o.StartupTrace = true; break;
                 case "--stdin-commands": o.StdinCommands = true; break;
                 case "--sprites": if (!TryCount(Value(), 0, out var s)) error = "--sprites needs a whole number"; else o.Sprites = s; break;
                 case "--fps": if (!TryCount(Value(), 0, out var fps)) error = "--fps needs a whole number"; else o.Fps = fps; break;

@@ -8,6 +8,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Before anything else, so the runtime's start and the option parsing show in the trace.
+        if (Array.IndexOf(args, "--startup-trace") >= 0)
+        {
+            StartupTrace.Start();
+            StartupTrace.Mark("main");
+        }
         var options = AppOptions.Parse(WithScenarioOptions(args), out var error);
         if (options == null)
         {
@@ -75,6 +81,7 @@ public static class Program
         PrefsStore.SetCurrent(prefs);
         if (scenario != null) HeadlessRun.ApplyPrefs(scenario, prefs);
 
+        StartupTrace.Mark("options-read");
         RaylibHost host;
         try
         {
@@ -104,7 +111,9 @@ public static class Program
             host.AfterFrame += () => { if (prefs.HasPendingChanges) prefs.Save(); };
             host.Closing += () => prefs.Save();
             scene.LoadSceneNow(scenario?.SceneName ?? options.Scene);
+            StartupTrace.Mark("scene-built");
 
+            if (options.StartupTrace) TraceMenuInteractive(host);
             if (scenario != null)
                 status = RunScenarioInWindow(scenario, host, scene, prefs);
             else
@@ -119,6 +128,21 @@ public static class Program
             if (options.FrameStats) Console.WriteLine(host.Stats.Summary());
         }
         return status;
+    }
+
+    /// <summary>The menu counts as interactive once the loading screen finished and it has been drawn 25 times.</summary>
+    static void TraceMenuInteractive(RaylibHost host)
+    {
+        const int MenuFrames = 25;
+        long menuFrom = -1;
+        host.AfterFrame += () =>
+        {
+            if (menuFrom < 0 && StartupTrace.Active?.Has(LoadingUI.FinishedPhase) == true) menuFrom = host.FramesRendered;
+        };
+        host.BeforeFrame += () =>
+        {
+            if (menuFrom >= 0 && host.FramesRendered - menuFrom >= MenuFrames) StartupTrace.Mark("menu-interactive");
+        };
     }
 
     static int RunScenarioInWindow(Scenario scenario, RaylibHost host, Scene scene, PrefsStore prefs)

@@ -79,12 +79,17 @@ public sealed class RaylibHost : IDisposable
         RL.InitWindow(Math.Max(1, _options.Width), Math.Max(1, _options.Height), _options.Title);
         if (!RL.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no usable OpenGL context on this display).");
+        StartupTrace.Mark("window");
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit key
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
         if (_options.Fullscreen) ToggleFullscreen();
 
         RenderContext = new RaylibRenderContext(_options.DesignSize);
-        if (_options.Audio) Audio = new RaylibAudioBackend();
+        if (_options.Audio)
+        {
+            Audio = new RaylibAudioBackend();
+            StartupTrace.Mark("audio");
+        }
         UpdateLetterbox();
     }
 
@@ -121,11 +126,13 @@ public sealed class RaylibHost : IDisposable
         long t1 = _clock.ElapsedTicks;
         AfterFrame?.Invoke();
 
+        if (FramesRendered == 0) StartupTrace.Mark("first-update");
         var (draw, driver) = DrawFrame(scene);
         long t3 = _clock.ElapsedTicks;
         RL.EndDrawing(); // swap, wait for the frame budget, poll events
         long t4 = _clock.ElapsedTicks;
         FramesRendered++;
+        if (FramesRendered == 1) StartupTrace.Mark("first-frame");
         Stats.Add(Ms(t4 - _lastFrameEnd), Ms(t1 - t0), Ms(draw), Ms(driver), Ms(t4 - t3));
         _lastFrameEnd = t4;
     }
@@ -140,6 +147,8 @@ public sealed class RaylibHost : IDisposable
     /// submission and in the driver's flushes (where a software renderer rasterises), measured apart.</summary>
     (long draw, long driver) DrawFrame(Scene scene)
     {
+        RenderContext.PrepareTextures(scene);
+        if (FramesRendered == 0) StartupTrace.Mark("first-textures");
         long t0 = _clock.ElapsedTicks;
         RL.BeginDrawing();
         ClearBars();

@@ -47,6 +47,44 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
     /// <summary>Rasterises the characters of <paramref name="text"/> now, so that showing it later packs nothing.</summary>
     public void PrepareGlyphs(FontAsset? font, string text) => _fonts.Prepare(font, text);
 
+    Scene? _gatheredScene;
+    int _gatheredAt = -1;
+    TextureGather? _gather;
+
+    /// <summary>
+    /// Before a frame is drawn: when something was switched on since the last look, walks the
+    /// frame once without drawing to find the pictures it shows that are not uploaded yet, and
+    /// loads them together (decoded side by side) instead of one by one in the middle of the draw.
+    /// </summary>
+    internal void PrepareTextures(Scene scene)
+    {
+        if (scene == _gatheredScene && scene._switchedOnCount == _gatheredAt) return;
+        _gatheredScene = scene;
+        _gatheredAt = scene._switchedOnCount;
+        _gather ??= new TextureGather(this);
+        _gather.Wanted.Clear();
+        _gather.Seen.Clear();
+        SceneRenderer.Render(scene, _gather);
+        if (_gather.Wanted.Count > 1) _textures.LoadTogether(_gather.Wanted);
+    }
+
+    /// <summary>A backend that draws nothing and notes the textures not uploaded yet; text is measured for real (layouts depend on it).</summary>
+    sealed class TextureGather(RaylibRenderContext owner) : IRenderContext
+    {
+        public readonly List<Texture2D> Wanted = new();
+        public readonly HashSet<Texture2D> Seen = new(ReferenceEqualityComparer.Instance);
+        public Vector2 DesignSize => owner.DesignSize;
+        public void Clear(Color color) { }
+        public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> vertices)
+        {
+            if (texture != null && !owner._textures.IsLoaded(texture) && Seen.Add(texture)) Wanted.Add(texture);
+        }
+        public void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, Color color, float rotationDegrees = 0f) { }
+        public Vector2 MeasureText(FontAsset? font, string text, float fontSize) => owner.MeasureText(font, text, fontSize);
+        public void PushClip(Rect rect) { }
+        public void PopClip() { }
+    }
+
     // GL blend constants for the frame's blending (rlgl takes raw GL enums).
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 

@@ -40,6 +40,9 @@ internal sealed class RaylibTextures : IDisposable
 
     public int LoadedCount => _all.Count(h => h.Valid);
 
+    /// <summary>Whether the texture has been through this cache (uploaded, or found unloadable).</summary>
+    public bool IsLoaded(Texture2D texture) => texture.BackendHandle is Handle h && h.Owner == this;
+
     /// <summary>The GL texture id to draw with, or 0 when the picture could not be loaded (it is then skipped).</summary>
     public uint IdFor(Texture2D texture)
     {
@@ -64,33 +67,80 @@ internal sealed class RaylibTextures : IDisposable
     Handle Load(Texture2D texture)
     {
         if (texture.rgbaPixels != null) return Track(FromPixels(texture));
-
-        var file = texture.filePath;
-        if (string.IsNullOrEmpty(file))
-        {
-            Log.Warn($"Texture '{texture.resourcePath}' has neither a file nor pixels; it is not drawn.");
-            return Track(default);
-        }
-        var full = Path.GetFullPath(file);
+        if (FileOf(texture) is not { } full) return Track(default);
         if (_byFile.TryGetValue(full, out var shared)) return shared;
-        RlTexture tex = default;
-        if (!File.Exists(full)) Log.Warn($"Texture file '{file}' is missing; it is not drawn.");
-        else
+        return Upload(full, texture.filePath!, Decode(full, texture.filePath!, AssetFile.StoreOrOwnFolder(full)));
+    }
+
+    /// <summary>The full path of the texture's picture, or null (logged) when it names none.</summary>
+    static string? FileOf(Texture2D texture)
+    {
+        if (!string.IsNullOrEmpty(texture.filePath)) return Path.GetFullPath(texture.filePath);
+        Log.Warn($"Texture '{texture.resourcePath}' has neither a file nor pixels; it is not drawn.");
+        return null;
+    }
+
+    /// <summary>
+    /// Uploads every texture of the list not uploaded yet. Their files are decoded side by side on
+    /// worker threads first (decoding and the mip levels are most of a picture's cost, and a new
+    /// screen brings dozens); the uploads stay on this thread, which owns the GL context.
+    /// </summary>
+    public void LoadTogether(IReadOnlyList<Texture2D> textures)
+    {
+        var jobs = new List<(Texture2D texture, string full, string? root)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var t in textures)
         {
-            // Read through the confined open (never by path in raylib), then decoded from memory.
-            byte[]? data = null;
-            try { data = AssetFile.ReadAllBytes(full, AssetFile.StoreOrOwnFolder(full)); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warn($"Texture file '{file}' could not be read ({e.Message}); it is not drawn.");
-            }
-            if (data != null)
-            {
-                var image = RL.LoadImageFromMemory(Path.GetExtension(full).ToLowerInvariant(), data);
-                if (image.Width > 0 && image.Height > 0) tex = RL.LoadTextureFromImage(image);
-                RL.UnloadImage(image);
-                if (tex.Id == 0) Log.Warn($"Texture file '{file}' could not be decoded; it is not drawn.");
-            }
+            if (IsLoaded(t) || t.rgbaPixels != null || string.IsNullOrEmpty(t.filePath)) continue;
+            var full = Path.GetFullPath(t.filePath);
+            // The confinement root is looked up here: the asset store in use belongs to this thread.
+            if (!_byFile.ContainsKey(full) && seen.Add(full)) jobs.Add((t, full, AssetFile.StoreOrOwnFolder(full)));
+        }
+        if (jobs.Count > 1)
+        {
+            var images = new RlImage[jobs.Count];
+            Parallel.For(0, jobs.Count, i => images[i] = Decode(jobs[i].full, jobs[i].texture.filePath!, jobs[i].root));
+            for (int i = 0; i < jobs.Count; i++) Upload(jobs[i].full, jobs[i].texture.filePath!, images[i]);
+        }
+        foreach (var t in textures) IdFor(t);
+    }
+
+    /// <summary>Reads and decodes a picture file with its mip levels (any thread); an empty image when it cannot (logged).</summary>
+    static RlImage Decode(string full, string file, string? root)
+    {
+        if (!File.Exists(full))
+        {
+            Log.Warn($"Texture file '{file}' is missing; it is not drawn.");
+            return default;
+        }
+        // Read through the confined open (never by path in raylib), then decoded from memory.
+        byte[] data;
+        try { data = AssetFile.ReadAllBytes(full, root); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"Texture file '{file}' could not be read ({e.Message}); it is not drawn.");
+            return default;
+        }
+        var image = RL.LoadImageFromMemory(Path.GetExtension(full).ToLowerInvariant(), data);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            RL.UnloadImage(image);
+            Log.Warn($"Texture file '{file}' could not be decoded; it is not drawn.");
+            return default;
+        }
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return MipChain.WithLevels(image);
+    }
+
+    /// <summary>Uploads a decoded picture (GL thread) and frees the decoded pixels at once.</summary>
+    unsafe Handle Upload(string full, string file, RlImage image)
+    {
+        RlTexture tex = default;
+        if (image.Data != null)
+        {
+            tex = RL.LoadTextureFromImage(image);
+            RL.UnloadImage(image);
+            if (tex.Id == 0) Log.Warn($"Texture file '{file}' could not be uploaded; it is not drawn.");
         }
         var handle = Track(Prepare(tex));
         _byFile[full] = handle;
@@ -105,21 +155,19 @@ internal sealed class RaylibTextures : IDisposable
             Log.Warn($"Texture '{texture.resourcePath}': {px.Length} bytes do not make {texture.width}x{texture.height} RGBA pixels; it is not drawn.");
             return default;
         }
-        fixed (byte* data = px)
-        {
-            var image = new RlImage { Data = data, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            return Prepare(RL.LoadTextureFromImage(image));
-        }
+        var image = MipChain.FromPixels(px, texture.width, texture.height);
+        var tex = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        return Prepare(tex);
     }
 
-    /// <summary>Mipmaps with bilinear filtering (raylib then picks the nearest mip level) so that
-    /// downscaled art stays smooth; blending two levels (trilinear) hardly shows at design size and
-    /// costs a software renderer more per frame. Clamped edges so filtering never pulls in the
-    /// opposite border.</summary>
+    /// <summary>Bilinear filtering over the mip levels that came with the picture (raylib then picks
+    /// the nearest level) so that downscaled art stays smooth; blending two levels (trilinear)
+    /// hardly shows at design size and costs a software renderer more per frame. Clamped edges so
+    /// filtering never pulls in the opposite border.</summary>
     static RlTexture Prepare(RlTexture tex)
     {
         if (tex.Id == 0) return tex;
-        RL.GenTextureMipmaps(ref tex);
         RL.SetTextureFilter(tex, TextureFilter.Bilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;

@@ -49,4 +49,33 @@ public class MainSceneWindowTests(XvfbFixture display)
         var sky = later[540, 60];
         Assert.True(sky.B > sky.R + 40, $"menu sky expected at the top, got {sky}");
     }
+
+    [Fact]
+    public void The_startup_trace_names_each_phase_once_in_the_order_start_up_reaches_it()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "potty-trace-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // 19 loading frames and 25 menu frames, with room to spare.
+            var run = AppProcess.Run(display.Display, "--hidden", "--startup-trace", "--data-dir", Path.Combine(dir, "data"),
+                "--screenshot", Path.Combine(dir, "shot.png"), "--frames", "60");
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var marks = run.Stdout.Split('\n')
+                .Select(l => System.Text.RegularExpressions.Regex.Match(l.TrimEnd('\r'), @"^startup-trace: (\d+\.\d) ms (\S+)$"))
+                .Where(m => m.Success)
+                .Select(m => (ms: double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), phase: m.Groups[2].Value))
+                .ToList();
+            var phases = marks.Select(m => m.phase).ToList();
+            Assert.Equal(phases.Distinct().Count(), phases.Count);
+            string[] contract = ["main", "window", "first-frame", "loading-done", "menu-interactive"];
+            Assert.Equal(contract, phases.Where(contract.Contains));
+            Assert.True(marks.Zip(marks.Skip(1)).All(p => p.First.ms <= p.Second.ms), run.Stdout);
+            // Counted from the process's start: the runtime had started before Main ran.
+            Assert.True(marks[0].ms > 0, run.Stdout);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
 }

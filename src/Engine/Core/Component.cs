@@ -71,6 +71,7 @@ public abstract partial class Component : EngineObject
         if (shouldBeOn && !_enabledCalled)
         {
             _enabledCalled = true;
+            go.scene._switchedOnCount++;
             EngineEnable();
             SafeCall.Run(this, "OnEnable", static c => c.OnEnable());
         }

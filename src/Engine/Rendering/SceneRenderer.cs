@@ -48,4 +48,7 @@ public sealed partial class Scene
 {
     internal readonly List<(IRenderable r, float z, int index)> _renderScratch = new();
     internal RenderFrame? _renderFrame;
+    /// <summary>Moves on whenever a component is switched on, so a backend can tell when a frame may
+    /// show pictures that earlier frames did not (and fetch them all at once).</summary>
+    internal int _switchedOnCount;
 }

@@ -60,6 +60,7 @@ public static class MainScene
         var ui = uiCanvas.AddComponent<UIManager>();
         game.uiManager = ui;
         ScreenViews.BuildAll(uiCanvas.transform, ui);
+        StartupTrace.Mark("screens-built");
         uiCanvas.AddComponent<BackKey>().uiManager = ui;
 
         game.mwUtils = Publisher.CreateServiceObject(scene, game.language);

@@ -7,6 +7,9 @@ public delegate void OnFinish();
 /// <summary>The loading screen: the bar grows 0.05 a frame and the screen finishes on the 19th frame.</summary>
 public sealed class LoadingUI : UIBase
 {
+    /// <summary>The start-up trace's phase for the bar having filled.</summary>
+    public const string FinishedPhase = "loading-done";
+
     public Image? progress;
     public float curProgress;
     public float time;
@@ -50,6 +53,7 @@ public sealed class LoadingUI : UIBase
 
     void Finish()
     {
+        StartupTrace.Mark(FinishedPhase);
         if (onFinish != null)
         {
             var hook = onFinish;
