@@ -278,13 +278,20 @@ public static class GameTable
                 }
             }
 
-            // The frame stats start afresh here, so they hold the menu's frames only.
+            // The frame stats start afresh here, so they hold the menu's frames only. Answers come
+            // in the order asked: a build without "stats" answers only the frame.
             p.StandardInput.WriteLine("stats");
-            if (Wait(l => l.StartsWith("stats ", StringComparison.Ordinal), deadline.Elapsed.TotalSeconds + 30) == null)
-                return Failed("the game stopped answering on the menu");
-            long first = Frame();
+            p.StandardInput.WriteLine("frame");
+            bool hasStats = false;
+            var firstAnswer = Wait(l =>
+            {
+                if (l.StartsWith("stats ", StringComparison.Ordinal)) hasStats = true;
+                return l.StartsWith("frame ", StringComparison.Ordinal);
+            }, deadline.Elapsed.TotalSeconds + 30);
             double cpu0 = CpuSeconds(p.Id);
-            if (first < 0) return Failed("the game stopped answering on the menu");
+            if (firstAnswer == null) return Failed("the game stopped answering on the menu");
+            long first = long.Parse(firstAnswer.Split(' ')[1], Inv);
+            if (!hasStats) notes.Add("this build has no stdin 'stats': no frame percentiles");
             long last;
             while (true)
             {
@@ -294,8 +301,12 @@ public static class GameTable
                 if (last - first >= s.MenuFrames) break;
             }
             double cpu1 = CpuSeconds(p.Id);
-            p.StandardInput.WriteLine("stats");
-            var stats = Wait(l => l.StartsWith("stats ", StringComparison.Ordinal), deadline.Elapsed.TotalSeconds + 30);
+            string? stats = null;
+            if (hasStats)
+            {
+                p.StandardInput.WriteLine("stats");
+                stats = Wait(l => l.StartsWith("stats ", StringComparison.Ordinal), deadline.Elapsed.TotalSeconds + 30);
+            }
             f.PeakMiB = PeakMiB(p.Id);
             f.CpuMsPerFrame = (cpu1 - cpu0) * 1000 / (last - first);
             if (stats != null && FrameStatsLine(stats) is { } fs)
