@@ -10,8 +10,9 @@ namespace PottyPaths.Engine.Raylib;
 /// The desktop window. Each frame: window keys and pointer → <see cref="BeforeFrame"/> → scene frame
 /// → <see cref="AfterFrame"/> → the scene drawn straight into the window's letterbox at the size the
 /// player sees (design pixels scaled; black bars beside it). The design-size picture (1080×1920)
-/// is drawn only when a screenshot asks for it, into a render texture made the first time. Closing raises <see cref="Closing"/> (save preferences
-/// there); <see cref="Dispose"/> unloads everything and closes the audio device and the window.
+/// is drawn only when a screenshot asks for it, into a render texture made the first time.
+/// Closing raises <see cref="Closing"/> (save preferences there); <see cref="Dispose"/> unloads
+/// everything and closes the audio device and the window.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
