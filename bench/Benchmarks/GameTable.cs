@@ -102,6 +102,12 @@ public static class GameTable
         var rows = new List<Row> { firstFrame, menuWall, menuCpu, cpuPerFrame, lpMedian, lpP99, peak, overdraw, allocWait, allocWalk, allocPlays, playAll };
 
         var notes = new List<string>();
+        if (s.Window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("table: no DISPLAY; the window figures are skipped (start Xvfb and set DISPLAY, or pass --no-window)");
+            notes.Add("no display: window figures skipped");
+            s.Window = false;
+        }
         if (s.Window)
         {
             var app = s.App ?? BuiltApp(notes);
@@ -228,7 +234,8 @@ public static class GameTable
         var lines = new BlockingCollection<string>();
         using var p = new Process { StartInfo = psi };
         p.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Add(e.Data); else lines.CompleteAdding(); };
-        p.ErrorDataReceived += (_, _) => { };
+        var errors = new ConcurrentQueue<string>();
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null && errors.Count < 2) errors.Enqueue(e.Data); };
         try
         {
             p.Start();
@@ -330,7 +337,8 @@ public static class GameTable
 
         MenuFigures? Failed(string why)
         {
-            string msg = $"a window run failed ({(lpThreads is null ? "all threads" : $"LP_NUM_THREADS={lpThreads}")}): {why}";
+            string exited = p.HasExited ? $"; the game exited with {p.ExitCode}: {string.Join(" / ", errors)}" : "";
+            string msg = $"a window run failed ({(lpThreads is null ? "all threads" : $"LP_NUM_THREADS={lpThreads}")}): {why}{exited}";
             Console.Error.WriteLine($"table: {msg}");
             notes.Add(msg);
             return null;
