@@ -156,7 +156,7 @@ public sealed class RaylibHost : IDisposable
         var v = Letterbox.Viewport;
         // The camera's clear and every draw stay inside the picture: the bars are cleared apart,
         // and only where they are.
-        RenderContext.BeginFrame(new Vector2(v.x, v.y), Letterbox.Scale, v);
+        RenderContext.BeginFrame(new Vector2(v.x, v.y), Letterbox.Scale, v, Letterbox.PixelDensity);
         try { SceneRenderer.Render(scene, RenderContext); }
         catch (Exception e) { Log.Error($"Drawing failed: {e}"); }
         long t1 = _clock.ElapsedTicks;

@@ -89,11 +89,13 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     /// <summary>A frame at design size (the render texture).</summary>
-    internal void BeginFrame() => BeginFrame(Vector2.Zero, 1f, null);
+    internal void BeginFrame() => BeginFrame(Vector2.Zero, 1f, null, 1f);
 
     /// <summary>A frame whose design pixels are <paramref name="scale"/> target pixels each, from
-    /// <paramref name="offset"/>, clipped to <paramref name="bounds"/> (target pixels) when given.</summary>
-    internal void BeginFrame(Vector2 offset, float scale, Rect? bounds)
+    /// <paramref name="offset"/>, clipped to <paramref name="bounds"/> (target pixels) when given.
+    /// <paramref name="pixelDensity"/> is physical pixels per target pixel (high-DPI screens), which
+    /// decides whether pictures are shown smaller than they were made.</summary>
+    internal void BeginFrame(Vector2 offset, float scale, Rect? bounds, float pixelDensity)
     {
         Rlgl.DrawRenderBatchActive();
         _offset = offset;
@@ -108,7 +110,7 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
             Rlgl.Scalef(scale, scale, 1f);
         }
         // Text shrunk below its atlas size reads the atlas's mip levels, or it shimmers.
-        _fonts.Minified = _textures.Minified = scale < 1f - 1e-4f;
+        _fonts.Minified = _textures.Minified = scale * pixelDensity < 1f - 1e-4f;
         Rlgl.DisableBackfaceCulling();
         // Colour blends as usual, but coverage adds up (1 - (1-a)(1-b)): the frame stays opaque
         // where it was opaque, instead of translucent drawing punching see-through holes in it.
