@@ -9,7 +9,9 @@ namespace PottyPaths.App;
 /// clicks) see what the game made of it. One command a line on standard input:
 /// <c>frame</c> answers <c>frame N WxH</c> (frames drawn, window size); <c>shot PREFIX</c> saves
 /// PREFIX-window.png (the window as shown) and PREFIX-frame.png (the design picture) of one frame
-/// and answers <c>shot PREFIX N WxH</c> for that frame. Answers come a frame after the command
+/// and answers <c>shot PREFIX N WxH</c> for that frame; <c>stats</c> answers <c>stats</c> and the
+/// frame-stats line of the frames since the previous <c>stats</c> (the benchmark's menu figures),
+/// then starts counting afresh. Answers come a frame after the command
 /// was read, so window events sent before it have been taken in. The end of the input closes the game.
 /// </summary>
 public sealed class StdinCommands
@@ -63,6 +65,13 @@ public sealed class StdinCommands
             case "frame":
                 _nextFrame.Add(() => _output.WriteLine($"frame {_host.FramesRendered} {Size()}"));
                 break;
+            case "stats":
+                _nextFrame.Add(() =>
+                {
+                    _output.WriteLine($"stats {_host.Stats.Summary()}");
+                    _host.Stats.Reset();
+                });
+                break;
             case "shot" when parts.Length == 2 && parts[1].Length > 0:
                 var prefix = parts[1];
                 // The window is read back while this frame is drawn; the design picture is still
@@ -77,7 +86,7 @@ public sealed class StdinCommands
                 });
                 break;
             default:
-                Log.Warn($"stdin commands: ignoring '{line}' (known: frame, shot PREFIX)");
+                Log.Warn($"stdin commands: ignoring '{line}' (known: frame, stats, shot PREFIX)");
                 break;
         }
     }

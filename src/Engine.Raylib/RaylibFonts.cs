@@ -45,7 +45,24 @@ internal sealed class RaylibFonts : IDisposable
         public Font Font;
         public bool HasAtlas;
         public int Rebuilds;
+        /// <summary>Whether the atlas is sampled through its mip levels right now.</summary>
+        public bool SamplesMips;
     }
+
+    // GL values for the atlas's minifying filter (rlgl takes raw GL enums).
+    const int GlTextureMinFilter = 0x2801, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703;
+    // rlgl's level-of-detail bias, in hundredths of a level. Blending two levels is softer than the
+    // design-size picture shrunk; reading one level finer looks as sharp as it did (compared side by
+    // side at 540x960) without the shimmer of reading the atlas itself.
+    const int RlMipmapBiasRatio = 0x4000, MinifiedBiasPercent = -100;
+
+    /// <summary>
+    /// Set per frame: true when text is drawn smaller than the design size (a small window). Then
+    /// atlases are read through their mip levels (trilinear, one level finer), so glyphs shrunk to a
+    /// fifth of their atlas size stay smooth and crisp; at design size only the atlas itself is read, as always, which
+    /// keeps the design-size picture exactly as it was.
+    /// </summary>
+    public bool Minified { get; set; }
 
     readonly Dictionary<FontAsset, Face> _faces = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<string, FontFile?> _files = new(StringComparer.Ordinal);
@@ -68,6 +85,7 @@ internal sealed class RaylibFonts : IDisposable
     {
         if (string.IsNullOrEmpty(text) || size <= 0) return;
         var font = Resolve(asset, text);
+        if (_lastResolved is { HasAtlas: true } face && face.SamplesMips != Minified) UseMips(face, Minified);
         RL.DrawTextPro(font, text, position, Vector2.Zero, rotation, size, 0f, color);
     }
 
@@ -80,9 +98,21 @@ internal sealed class RaylibFonts : IDisposable
     /// <summary>Makes sure the glyphs of <paramref name="text"/> are in the atlas (call at load time to avoid a rebuild mid-game).</summary>
     public void Prepare(FontAsset? asset, string text) => Resolve(asset, text);
 
+    /// <summary>The face the last <see cref="Resolve"/> used (null for raylib's built-in font).</summary>
+    Face? _lastResolved;
+
+    static void UseMips(Face face, bool mips)
+    {
+        // Text already batched with this atlas is drawn under the filter it was meant for.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.TextureParameters(face.Font.Texture.Id, GlTextureMinFilter, mips ? GlLinearMipmapLinear : GlLinear);
+        Rlgl.TextureParameters(face.Font.Texture.Id, RlMipmapBiasRatio, mips ? MinifiedBiasPercent : 0);
+        face.SamplesMips = mips;
+    }
+
     Font Resolve(FontAsset? asset, string text)
     {
-        var face = FaceFor(asset);
+        var face = _lastResolved = FaceFor(asset);
         if (face == null) return RL.GetFontDefault();
         _scratch.Clear();
         foreach (var rune in text.EnumerateRunes())
@@ -195,6 +225,10 @@ internal sealed class RaylibFonts : IDisposable
         var texture = RL.LoadTextureFromImage(atlas);
         RL.UnloadImage(atlas);
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        RL.GenTextureMipmaps(ref texture);
+        // Levels made, but only the atlas itself is read until a frame shrinks text (Minified).
+        Rlgl.TextureParameters(texture.Id, GlTextureMinFilter, GlLinear);
+        face.SamplesMips = false;
         face.Font = new Font
         {
             BaseSize = AtlasSize,

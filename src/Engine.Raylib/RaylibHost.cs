@@ -8,9 +8,11 @@ namespace PottyPaths.Engine.Raylib;
 
 /// <summary>
 /// The desktop window. Each frame: window keys and pointer → <see cref="BeforeFrame"/> → scene frame
-/// → <see cref="AfterFrame"/> → the scene drawn into a design-size render texture → that texture
-/// scaled into the window with black bars. Closing raises <see cref="Closing"/> (save preferences
-/// there); <see cref="Dispose"/> unloads everything and closes the audio device and the window.
+/// → <see cref="AfterFrame"/> → the scene drawn straight into the window's letterbox at the size the
+/// player sees (design pixels scaled; black bars beside it). The design-size picture (1080×1920)
+/// is drawn only when a screenshot asks for it, into a render texture made the first time.
+/// Closing raises <see cref="Closing"/> (save preferences there); <see cref="Dispose"/> unloads
+/// everything and closes the audio device and the window.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -25,7 +27,10 @@ public sealed class RaylibHost : IDisposable
 
     readonly RaylibHostOptions _options;
     RenderTexture2D _target;
-    bool _targetMipmapped;
+    bool _hasTarget;
+    /// <summary>The scene last drawn, and whether the render texture already holds that frame.</summary>
+    Scene? _lastScene;
+    bool _targetCurrent;
     readonly Stopwatch _clock = Stopwatch.StartNew();
     bool _closeRequested;
     bool _disposed;
@@ -80,10 +85,6 @@ public sealed class RaylibHost : IDisposable
         RL.SetTargetFPS(Math.Max(0, _options.TargetFps));
         if (_options.Fullscreen) ToggleFullscreen();
 
-        int w = (int)_options.DesignSize.X, h = (int)_options.DesignSize.Y;
-        _target = RL.LoadRenderTexture(w, h);
-        RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
         RenderContext = new RaylibRenderContext(_options.DesignSize);
         if (_options.Audio)
         {
@@ -143,39 +144,69 @@ public sealed class RaylibHost : IDisposable
 
     public void RequestClose() => _closeRequested = true;
 
-    /// <summary>Draws the scene into the frame texture and the frame into the window. Returns the
-    /// ticks spent in our own submission and in the driver's flushes (where a software renderer
-    /// rasterises), measured apart.</summary>
+    /// <summary>Draws the scene into the window's letterbox. Returns the ticks spent in our own
+    /// submission and in the driver's flushes (where a software renderer rasterises), measured apart.</summary>
     (long draw, long driver) DrawFrame(Scene scene)
     {
         RenderContext.PrepareTextures(scene);
         if (FramesRendered == 0) StartupTrace.Mark("first-textures");
         long t0 = _clock.ElapsedTicks;
-        RL.BeginTextureMode(_target);
-        RenderContext.BeginFrame();
+        RL.BeginDrawing();
+        ClearBars();
+        var v = Letterbox.Viewport;
+        // The camera's clear and every draw stay inside the picture: the bars are cleared apart,
+        // and only where they are.
+        RenderContext.BeginFrame(new Vector2(v.x, v.y), Letterbox.Scale, v, Letterbox.PixelDensity);
         try { SceneRenderer.Render(scene, RenderContext); }
         catch (Exception e) { Log.Error($"Drawing failed: {e}"); }
         long t1 = _clock.ElapsedTicks;
         RenderContext.EndFrame();
-        RL.EndTextureMode();
-        PrepareTargetForScale();
-        long t2 = _clock.ElapsedTicks;
-
-        RL.BeginDrawing();
-        RL.ClearBackground(RlColor.Black);
-        var v = Letterbox.Viewport;
-        // Render textures are stored bottom-up: a negative source height turns the picture upright.
-        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        // The frame replaces what is under it: no blending with the black behind.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        RL.DrawTexturePro(_target.Texture, source, new Rectangle(v.x, v.y, v.width, v.height), Vector2.Zero, 0f, RlColor.White);
-        long t3 = _clock.ElapsedTicks;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        _lastScene = scene;
+        _targetCurrent = false;
         if (_windowShotPath != null) CaptureWindow();
-        long t4 = _clock.ElapsedTicks;
-        return ((t1 - t0) + (t3 - t2), (t2 - t1) + (t4 - t3));
+        long t2 = _clock.ElapsedTicks;
+        return (t1 - t0, t2 - t1);
+    }
+
+    /// <summary>Black where the picture does not reach (nothing when it fills the window).</summary>
+    void ClearBars()
+    {
+        var (first, second) = Letterbox.Bars;
+        foreach (var bar in (ReadOnlySpan<Rect>)[first, second])
+        {
+            int x0 = (int)MathF.Floor(bar.x), y0 = (int)MathF.Floor(bar.y);
+            int x1 = (int)MathF.Ceiling(bar.xMax), y1 = (int)MathF.Ceiling(bar.yMax);
+            if (x1 <= x0 || y1 <= y0) continue;
+            RL.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+            RL.ClearBackground(RlColor.Black);
+            RL.EndScissorMode();
+        }
+    }
+
+    /// <summary>Draws the last drawn scene again at design size into the render texture (made the
+    /// first time), unless it already holds that frame. Called between frames, so the scene is as
+    /// it was drawn.</summary>
+    void DrawDesignFrame()
+    {
+        if (_targetCurrent) return;
+        if (!_hasTarget)
+        {
+            _target = RL.LoadRenderTexture((int)_options.DesignSize.X, (int)_options.DesignSize.Y);
+            RL.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            RL.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+            _hasTarget = true;
+        }
+        RL.BeginTextureMode(_target);
+        RenderContext.BeginFrame();
+        if (_lastScene != null)
+        {
+            try { SceneRenderer.Render(_lastScene, RenderContext); }
+            catch (Exception e) { Log.Error($"Drawing failed: {e}"); }
+        }
+        else RL.ClearBackground(RlColor.Black);
+        RenderContext.EndFrame();
+        RL.EndTextureMode();
+        _targetCurrent = true;
     }
 
     string? _windowShotPath;
@@ -193,21 +224,6 @@ public sealed class RaylibHost : IDisposable
         RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         if (!RL.ExportImage(image, path)) Log.Error($"Window screenshot: could not write '{path}'.");
         RL.UnloadImage(image);
-    }
-
-    /// <summary>Below half size bilinear filtering skips design pixels (thin lines and text shimmer):
-    /// then the frame gets mipmaps and is sampled trilinearly.</summary>
-    void PrepareTargetForScale()
-    {
-        bool wanted = Letterbox.Scale * Letterbox.PixelDensity < 0.5f - 1e-4f;
-        if (wanted) RL.GenTextureMipmaps(ref _target.Texture);
-        if (wanted == _targetMipmapped) return;
-        _targetMipmapped = wanted;
-        // The mip levels are only refreshed while they are sampled. raylib's bilinear filter on a
-        // texture that has levels samples the nearest one, which would show the stale picture
-        // left from the last small window forever: say there are none, so only the frame is read.
-        if (!wanted) _target.Texture.Mipmaps = 1;
-        RL.SetTextureFilter(_target.Texture, wanted ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
     void UpdateLetterbox()
@@ -271,7 +287,8 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Writes the last drawn frame, design size and upright, as a PNG (folders are created).</summary>
+    /// <summary>Writes the last drawn frame, design size and upright, as a PNG (folders are created).
+    /// The window shows it smaller: it is drawn again at design size for this.</summary>
     public bool SaveScreenshot(string path)
     {
         try
@@ -279,6 +296,7 @@ public sealed class RaylibHost : IDisposable
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            DrawDesignFrame();
             var image = RL.LoadImageFromTexture(_target.Texture);
             RL.ImageFlipVertical(ref image);
             RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8); // the picture is opaque; no stray alpha in the file
@@ -299,7 +317,7 @@ public sealed class RaylibHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         RenderContext.Dispose();
-        RL.UnloadRenderTexture(_target);
+        if (_hasTarget) RL.UnloadRenderTexture(_target);
         Audio?.Dispose();
         RL.CloseWindow();
     }

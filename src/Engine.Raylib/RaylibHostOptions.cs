@@ -15,10 +15,9 @@ public sealed class RaylibHostOptions
     /// <summary>Frames per second the loop is held to; 0 runs as fast as it can.</summary>
     public int TargetFps { get; init; } = 60;
     public bool VSync { get; init; } = true;
-    /// <summary>4x multisampling of the window's framebuffer. Off by default: the scene is drawn into a
-    /// render texture without samples, so the window only ever receives one upright picture whose
-    /// look multisampling does not change, while it costs a resolve every frame (about 6 ms at 540x960
-    /// on a software renderer).</summary>
+    /// <summary>4x multisampling of the window's framebuffer. Off by default: it costs a resolve every
+    /// frame (about 6 ms at 540x960 on a software renderer), and screenshots, drawn into a render
+    /// texture without samples, would no longer look like the window.</summary>
     public bool Msaa { get; init; }
     public Vector2 DesignSize { get; init; } = new(1080, 1920);
     /// <summary>Opens the sound device (off in tools that only draw).</summary>

@@ -6,9 +6,11 @@ using RlColor = Raylib_cs.Color;
 namespace PottyPaths.Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's triangles and text with raylib into the design-size render texture (design
-/// pixels are texture pixels). Triangles go through rlgl in chunks with back-face culling off, so
-/// either winding shows. Textures and glyph atlases are owned here and unloaded on dispose.
+/// Draws the engine's triangles and text with raylib, either straight into the window's letterbox
+/// (design pixels scaled and moved there by the modelview matrix, clipped to the picture) or into
+/// a design-size render texture (design pixels are texture pixels; screenshots). Triangles go
+/// through rlgl in chunks with back-face culling off, so either winding shows. Textures and glyph
+/// atlases are owned here and unloaded on dispose.
 /// </summary>
 public sealed class RaylibRenderContext : IRenderContext, IDisposable
 {
@@ -19,6 +21,12 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
     readonly RaylibFonts _fonts = new();
     readonly Stack<Rect> _clips = new();
     bool _inFrame;
+    // Where design pixels land this frame: target pixel = design pixel * _scale + _offset.
+    Vector2 _offset;
+    float _scale = 1f;
+    bool _transformed;
+    /// <summary>Target pixels outside which nothing is drawn (the letterbox's picture), or null for the whole target.</summary>
+    Rect? _bounds;
 
     public RaylibRenderContext(Vector2 designSize) { DesignSize = designSize; }
 
@@ -80,9 +88,29 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
     // GL blend constants for the frame's blending (rlgl takes raw GL enums).
     const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
-    internal void BeginFrame()
+    /// <summary>A frame at design size (the render texture).</summary>
+    internal void BeginFrame() => BeginFrame(Vector2.Zero, 1f, null, 1f);
+
+    /// <summary>A frame whose design pixels are <paramref name="scale"/> target pixels each, from
+    /// <paramref name="offset"/>, clipped to <paramref name="bounds"/> (target pixels) when given.
+    /// <paramref name="pixelDensity"/> is physical pixels per target pixel (high-DPI screens), which
+    /// decides whether pictures are shown smaller than they were made.</summary>
+    internal void BeginFrame(Vector2 offset, float scale, Rect? bounds, float pixelDensity)
     {
         Rlgl.DrawRenderBatchActive();
+        _offset = offset;
+        _scale = scale;
+        _bounds = bounds;
+        _transformed = scale != 1f || offset != Vector2.Zero;
+        if (_transformed)
+        {
+            // rlgl applies this to every vertex it is given, text included, until EndFrame.
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(offset.X, offset.Y, 0f);
+            Rlgl.Scalef(scale, scale, 1f);
+        }
+        // Text shrunk below its atlas size reads the atlas's mip levels, or it shimmers.
+        _fonts.Minified = _textures.Minified = scale * pixelDensity < 1f - 1e-4f;
         Rlgl.DisableBackfaceCulling();
         // Colour blends as usual, but coverage adds up (1 - (1-a)(1-b)): the frame stays opaque
         // where it was opaque, instead of translucent drawing punching see-through holes in it.
@@ -90,6 +118,7 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
         RL.BeginBlendMode(BlendMode.CustomSeparate);
         _clips.Clear();
         _inFrame = true;
+        if (bounds is { } b) Scissor(b);
     }
 
     internal void EndFrame()
@@ -100,7 +129,11 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
             _clips.Clear();
             RL.EndScissorMode();
         }
+        else if (_bounds != null) RL.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
+        if (_transformed) Rlgl.PopMatrix();
+        _transformed = false;
+        _bounds = null;
         RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         _inFrame = false;
@@ -166,13 +199,21 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
         }
         _clips.Pop();
         if (_clips.Count > 0) ApplyScissor(_clips.Peek());
+        else if (_bounds is { } b) Scissor(b);
         else RL.EndScissorMode();
     }
 
+    /// <summary>Clips to a rectangle in design pixels (within the frame's bounds).</summary>
     void ApplyScissor(Rect r)
     {
         if (!_inFrame) return;
-        // Design pixels are render-texture pixels; raylib flips y for the framebuffer itself.
+        var target = new Rect(r.x * _scale + _offset.X, r.y * _scale + _offset.Y, r.width * _scale, r.height * _scale);
+        Scissor(_bounds is { } b ? Intersect(b, target) : target);
+    }
+
+    /// <summary>Clips to a rectangle in target pixels; raylib flips y for the framebuffer itself.</summary>
+    static void Scissor(Rect r)
+    {
         int x0 = (int)MathF.Floor(r.x), y0 = (int)MathF.Floor(r.y);
         int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
         RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));

@@ -22,6 +22,8 @@ internal sealed class RaylibTextures : IDisposable
         /// <summary>Unloaded for not being drawn (a picture that never loaded is not retried).</summary>
         public bool Unloaded;
         public bool Valid => Texture.Id != 0;
+        /// <summary>Whether the texture is sampled the minified way right now (see <see cref="Minified"/>).</summary>
+        public bool SamplesMinified;
     }
 
     /// <summary>Ten seconds at 60 frames a second: a picture shown now and then stays, a screen left stays a while.</summary>
@@ -31,6 +33,19 @@ internal sealed class RaylibTextures : IDisposable
 
     /// <summary>Pictures unloaded so far for not being drawn.</summary>
     public int UnloadedUnused { get; private set; }
+
+    // rlgl's level-of-detail bias, in hundredths of a level.
+    const int RlMipmapBiasRatio = 0x4000;
+    /// <summary>A quarter level finer in small frames. Drawn straight at half size, a sprite whose
+    /// picture is larger than its place reads a mip level that the design-size frame shrunk by half
+    /// never showed, and looks soft; a quarter level brings it back to the old look (mean difference
+    /// to the shrunk frame on the menu's buttons 3.9 → 1.4 of 255) for about 1.5 ms of software
+    /// fill a frame. Half a level or blending two levels looked no better and cost 4–12 ms.</summary>
+    const int MinifiedBiasPercent = -25;
+
+    /// <summary>Set per frame: true when the frame is drawn smaller than the design size. At design
+    /// size textures are read exactly as they always were, so screenshots stay the same.</summary>
+    public bool Minified { get; set; }
 
     readonly Dictionary<string, Handle> _byFile = new(StringComparer.Ordinal);
     readonly List<Handle> _all = new();
@@ -48,16 +63,23 @@ internal sealed class RaylibTextures : IDisposable
     /// <summary>The GL texture id to draw with, or 0 when the picture could not be loaded (it is then skipped).</summary>
     public uint IdFor(Texture2D texture)
     {
-        if (texture.BackendHandle is Handle h && h.Owner == this && !h.Unloaded)
+        if (texture.BackendHandle is not Handle h || h.Owner != this || h.Unloaded)
         {
-            h.LastDrawn = _frame;
-            return h.Texture.Id;
+            h = Load(texture);
+            texture.BackendHandle = h;
+            _assets.Add(texture);
         }
-        h = Load(texture);
         h.LastDrawn = _frame;
-        texture.BackendHandle = h;
-        _assets.Add(texture);
+        if (h.Valid && h.SamplesMinified != Minified) Sample(h, Minified);
         return h.Texture.Id;
+    }
+
+    static void Sample(Handle h, bool minified)
+    {
+        // Triangles already batched with this texture are drawn under the bias they were meant for.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.TextureParameters(h.Texture.Id, RlMipmapBiasRatio, minified ? MinifiedBiasPercent : 0);
+        h.SamplesMinified = minified;
     }
 
     Handle Load(Texture2D texture)

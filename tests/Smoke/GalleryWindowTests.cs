@@ -156,6 +156,30 @@ public class GalleryWindowTests(XvfbFixture display)
         AssertNear(img, new Vector2(v.xMax - 3, v.yMax - 2), GalleryScene.BackgroundBottom, 12, "bottom of the picture");
     }
 
+    /// <summary>The window is drawn at its own size, not shrunk from the frame: text must land where
+    /// the letterbox puts it, and clipping must follow it there (a clip left in design pixels cuts
+    /// the wrong place of a smaller picture).</summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void In_the_window_text_and_its_clipping_follow_the_letterbox(int width, int height)
+    {
+        var img = Capture(width, height).Window;
+        var lb = new Letterbox(new Vector2(width, height), Design);
+        var v = lb.Viewport;
+        float s = lb.Scale;
+        Rect ToWindow(Rect r) => new(v.x + r.x * s, v.y + r.y * s, r.width * s, r.height * s);
+        // Thresholds shrink with the picture's area; half of the full-size counts at that scale.
+        int Scaled(int designPixels) => (int)(designPixels * s * s * 0.5f);
+
+        Assert.True(CountNear(img, ToWindow(GalleryScene.TitleBox), GalleryScene.TitleColor, 40) > Scaled(800), "title text missing in the window");
+        var clip = ToWindow(GalleryScene.ClipBox);
+        Assert.True(CountNear(img, clip, GalleryScene.ClipTextColor, 40) > Scaled(300), "clipped text missing inside its panel in the window");
+        var beyond = new Rect(MathF.Ceiling(clip.xMax) + 1, clip.y, MathF.Floor(v.xMax) - MathF.Ceiling(clip.xMax) - 1, clip.height);
+        Assert.Equal(0, CountNear(img, beyond, GalleryScene.ClipTextColor, 40));
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_and_exits_instead_of_crashing()
     {

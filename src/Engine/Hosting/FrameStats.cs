@@ -39,6 +39,13 @@ public sealed class FrameStats
         TotalFrames++;
     }
 
+    /// <summary>Forgets the frames so far, so the next figures cover only what follows (a screen once it settled).</summary>
+    public void Reset()
+    {
+        _next = 0;
+        TotalFrames = 0;
+    }
+
     public enum Channel { Frame, Update, Draw, Driver, Present }
 
     double[] Buffer(Channel c) => c switch

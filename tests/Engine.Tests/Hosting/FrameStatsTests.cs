@@ -25,6 +25,26 @@ public class FrameStatsTests
         Assert.Equal(Math.Min(frames, capacity), stats.Count);
     }
 
+    /// <summary>A reset must drop the slow frames before it even when the ring had wrapped, or the
+    /// menu's figures would carry the loading screen's.</summary>
+    [Theory]
+    [InlineData(3, 8)]
+    [InlineData(20, 8)]   // wrapped
+    public void After_a_reset_the_figures_hold_only_the_frames_that_follow(int before, int capacity)
+    {
+        var stats = new FrameStats(capacity);
+        for (int i = 0; i < before; i++) stats.Add(500, 500, 500);
+        stats.Reset();
+        Assert.Equal(0, stats.Count);
+        Assert.Equal(0, stats.P99(FrameStats.Channel.Frame));
+
+        foreach (var ms in new[] { 4.0, 2, 3 }) stats.Add(ms, 0, 0);
+        Assert.Equal(3, stats.Count);
+        Assert.Equal(3, stats.Median(FrameStats.Channel.Frame));
+        Assert.Equal(4, stats.P99(FrameStats.Channel.Frame));
+        Assert.StartsWith("frame-stats: 3 frames;", stats.Summary());
+    }
+
     [Fact]
     public void The_summary_is_one_invariant_line_with_every_channel()
     {
