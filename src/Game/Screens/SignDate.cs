@@ -20,7 +20,8 @@ public static class SignDate
     static readonly string[] LegacyCultures = { "", "en-US", "en-GB", "zh-CN", "zh-TW", "zh-HK" };
 
     // The last text read, in which culture, and its day: the menu and the sign-in ask on every show.
-    static (string text, string culture, DateTime? date)? _last;
+    // Per thread: the game reads it on its one thread, and tests that run side by side keep their own.
+    [ThreadStatic] static (string text, string culture, DateTime? date)? _last;
 
     /// <summary>Today's local date in the stored form.</summary>
     public static string TodayText() => GameClock.Now().ToString(Format, CultureInfo.InvariantCulture);
