@@ -15,7 +15,7 @@ public sealed class PolygonRenderer : Component, IRenderable
     bool _triangulated;
     Vertex2D[] _vertices = [];
     // Outline in design pixels with each point's texture UV, for the edge fringe.
-    Vector2[] _outline = [], _outlineUv = [];
+    Vector2[] _outline = [], _outlineUv = [], _outIn = [], _outOut = [];
     bool _warnedUv;
 
     public int sortingOrder { get; set; }
@@ -94,7 +94,7 @@ public sealed class PolygonRenderer : Component, IRenderable
 
         float fringe = frame.EdgeFringe;
         int n = _points.Length;
-        int count = _triangles.Count + (fringe > 0f ? 6 * n : 0);
+        int count = _triangles.Count + (fringe > 0f ? 9 * n : 0);
         if (_vertices.Length < count) _vertices = new Vertex2D[count];
         var map = DesignMapping.Local(frame, transform.localToWorldMatrix);
         for (int i = 0; i < _triangles.Count; i++)
@@ -116,7 +116,7 @@ public sealed class PolygonRenderer : Component, IRenderable
     int AddFringe(DesignMapping map, Vector2[]? uvs, Sprite? s, float fringe, int at)
     {
         int n = _points.Length;
-        if (_outline.Length < n) { _outline = new Vector2[n]; _outlineUv = new Vector2[n]; }
+        if (_outline.Length < n) { _outline = new Vector2[n]; _outlineUv = new Vector2[n]; _outIn = new Vector2[n]; _outOut = new Vector2[n]; }
         float area2 = 0f;
         for (int i = 0; i < n; i++)
         {
@@ -137,34 +137,40 @@ public sealed class PolygonRenderer : Component, IRenderable
         int w = at;
         for (int i = 0; i < n; i++)
         {
+            // The far side of the previous edge's strip and of the next one's meet at a miter; past
+            // a sharp corner they stay apart (no spike) and a wedge closes the gap between them.
+            int prev = (i + n - 1) % n, next = (i + 1) % n;
+            var p = _outline[i];
+            var nIn = EdgeNormal(_outline[prev], p, side);
+            var nOut = EdgeNormal(p, _outline[next], side);
+            var m = nIn + nOut;
+            float len = m.Length();
+            if (len > 1e-6f && Vector2.Dot(m / len, nIn) >= MiterLimitCos) _outIn[i] = _outOut[i] = p + m / len * (fringe / Vector2.Dot(m / len, nIn));
+            else { _outIn[i] = p + nIn * fringe; _outOut[i] = p + nOut * fringe; }
+        }
+        for (int i = 0; i < n; i++)
+        {
             int j = (i + 1) % n;
-            var oi = Outward(i, n, side) * fringe;
-            var oj = Outward(j, n, side) * fringe;
             var a = new Vertex2D(_outline[i], _outlineUv[i], color);
             var b = new Vertex2D(_outline[j], _outlineUv[j], color);
-            var b2 = new Vertex2D(_outline[j] + oj, _outlineUv[j], clear);
-            var a2 = new Vertex2D(_outline[i] + oi, _outlineUv[i], clear);
+            var a2 = new Vertex2D(_outOut[i], _outlineUv[i], clear);
+            var b2 = new Vertex2D(_outIn[j], _outlineUv[j], clear);
+            var bNext = new Vertex2D(_outOut[j], _outlineUv[j], clear);
             _vertices[w++] = a; _vertices[w++] = b; _vertices[w++] = b2;
             _vertices[w++] = a; _vertices[w++] = b2; _vertices[w++] = a2;
+            // The wedge at the far corner (no area where the strips meet at a miter).
+            _vertices[w++] = b; _vertices[w++] = b2; _vertices[w++] = bNext;
         }
         return w - at;
     }
 
-    /// <summary>The outward offset at outline point <paramref name="i"/> that keeps both neighbouring
-    /// edges' fringes one unit wide (a miter), limited at sharp corners.</summary>
-    Vector2 Outward(int i, int n, float side)
+    // Corners sharper than 60 degrees are bevelled: a miter there would reach past twice the fringe.
+    const float MiterLimitCos = 0.5f;
+
+    static Vector2 EdgeNormal(Vector2 from, Vector2 to, float side)
     {
-        var p = _outline[i];
-        var dIn = p - _outline[(i + n - 1) % n];
-        var dOut = _outline[(i + 1) % n] - p;
-        var nIn = dIn.LengthSquared() > 1e-12f ? side * Normal(Vector2.Normalize(dIn)) : Vector2.Zero;
-        var nOut = dOut.LengthSquared() > 1e-12f ? side * Normal(Vector2.Normalize(dOut)) : Vector2.Zero;
-        var m = nIn + nOut;
-        float len = m.Length();
-        if (len < 1e-6f) return nIn;
-        m /= len;
-        float cos = Vector2.Dot(m, nIn == Vector2.Zero ? nOut : nIn);
-        return m / MathF.Max(cos, 0.5f);
+        var d = to - from;
+        return d.LengthSquared() > 1e-12f ? side * Normal(Vector2.Normalize(d)) : Vector2.Zero;
     }
 
     static Vector2 Normal(Vector2 d) => new(-d.Y, d.X);
