@@ -32,6 +32,8 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
 
     public Vector2 DesignSize { get; }
 
+    public float PixelsPerDesignUnit { get; private set; } = 1f;
+
     /// <summary>Files used when a text names no font: Latin first, then fallbacks (CJK).</summary>
     public IReadOnlyList<string> DefaultFontFiles
     {
@@ -111,6 +113,7 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
         }
         // Text shrunk below its atlas size reads the atlas's mip levels, or it shimmers.
         _fonts.Minified = _textures.Minified = scale * pixelDensity < 1f - 1e-4f;
+        PixelsPerDesignUnit = scale * pixelDensity;
         Rlgl.DisableBackfaceCulling();
         // Colour blends as usual, but coverage adds up (1 - (1-a)(1-b)): the frame stays opaque
         // where it was opaque, instead of translucent drawing punching see-through holes in it.
@@ -134,6 +137,7 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
         if (_transformed) Rlgl.PopMatrix();
         _transformed = false;
         _bounds = null;
+        PixelsPerDesignUnit = 1f;
         RL.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
         _inFrame = false;

@@ -6,6 +6,8 @@ namespace PottyPaths.Engine;
 /// Turns a polyline into triangles in design pixels. Each segment is a quad; at a joint the inner
 /// side shares the miter point when it stays within the neighbouring segments and the outer side
 /// gets an arc around the joint; ends get half circles. Buffers are kept between builds.
+/// With a fringe, the line is narrowed by it and every outer edge gets a strip fading to clear
+/// over that width, so a frame drawn below design size keeps smooth edges without multisampling.
 /// </summary>
 internal sealed class LineMesher
 {
@@ -15,15 +17,25 @@ internal sealed class LineMesher
     Vector2[] _inL = new Vector2[8], _inR = new Vector2[8], _outL = new Vector2[8], _outR = new Vector2[8];
     Vertex2D[] _vertices = new Vertex2D[64];
     int _vertexCount;
+    float _fringe;
 
     const float DuplicateDistance = 1e-3f;
 
     /// <param name="startWidth">Full width at the start, in design pixels.</param>
     /// <param name="closed">Joins the last point back to the first (a joint there, no caps).</param>
+    /// <param name="fringe">Width in design pixels of the edge fade (0: hard edges, the exact old mesh).</param>
     public ReadOnlySpan<Vertex2D> Build(ReadOnlySpan<Vector3> positions, DesignMapping map,
-        float startWidth, float endWidth, Color startColor, Color endColor, int cornerVertices, int capVertices, bool closed = false)
+        float startWidth, float endWidth, Color startColor, Color endColor, int cornerVertices, int capVertices, bool closed = false,
+        float fringe = 0f)
     {
         _vertexCount = 0;
+        _fringe = fringe > 0f ? fringe : 0f;
+        if (_fringe > 0f)
+        {
+            // The fade straddles the edge, half in, half out, so the line looks as wide as before.
+            startWidth = Narrowed(startWidth);
+            endWidth = Narrowed(endWidth);
+        }
         int n = CollectPoints(positions, map, closed);
         if (n == 0) return default;
         float total = _along[n - 1];
@@ -43,6 +55,12 @@ internal sealed class LineMesher
             var c1 = ColorAt(i + 1, total, startColor, endColor);
             AddTriangle(_outL[i], c0, _outR[i], c0, _inR[i + 1], c1);
             AddTriangle(_outL[i], c0, _inR[i + 1], c1, _inL[i + 1], c1);
+            if (_fringe > 0f)
+            {
+                var side = Normal(Vector2.Normalize(_points[i + 1] - _points[i])) * _fringe;
+                AddFringe(_outL[i], c0, _inL[i + 1], c1, side, side);
+                AddFringe(_outR[i], c0, _inR[i + 1], c1, -side, -side);
+            }
         }
 
         if (capVertices > 0 && !closed)
@@ -52,6 +70,15 @@ internal sealed class LineMesher
             var d1 = Vector2.Normalize(_points[n - 1] - _points[n - 2]);
             AddArc(_points[0], hw0, Normal(d0), -d0, -Normal(d0), capVertices + 1, startColor, _points[0], startColor);
             AddArc(_points[n - 1], hw1, -Normal(d1), d1, Normal(d1), capVertices + 1, endColor, _points[n - 1], endColor);
+        }
+        else if (_fringe > 0f && !closed)
+        {
+            // Flat ends fade too.
+            var d0 = Vector2.Normalize(_points[1] - _points[0]) * _fringe;
+            var d1 = Vector2.Normalize(_points[n - 1] - _points[n - 2]) * _fringe;
+            var c1 = ColorAt(n - 1, total, startColor, endColor);
+            AddFringe(_inL[0], startColor, _inR[0], startColor, -d0, -d0);
+            AddFringe(_inR[n - 1], c1, _inL[n - 1], c1, d1, d1);
         }
         return _vertices.AsSpan(0, _vertexCount);
     }
@@ -86,6 +113,8 @@ internal sealed class LineMesher
         Ensure(ref _inL, n); Ensure(ref _inR, n); Ensure(ref _outL, n); Ensure(ref _outR, n);
         return n;
     }
+
+    float Narrowed(float width) => MathF.Max(width - _fringe, width * 0.5f);
 
     float T(int i, float total) => total > 0 ? _along[i] / total : 0f;
     float WidthAt(int i, float total, float w0, float w1) => w0 + (w1 - w0) * T(i, total);
@@ -183,13 +212,17 @@ internal sealed class LineMesher
         if (MathF.Sign(viaOffset) != MathF.Sign(sweep) || MathF.Abs(viaOffset) > MathF.Abs(sweep))
             sweep = sweep > 0 ? sweep - 2 * MathF.PI : sweep + 2 * MathF.PI;
         if (MathF.Abs(sweep) < 1e-6f && Vector2.Dot(from, via) < 0) sweep = MathF.PI;
+        var prevDir = from;
         var prev = centre + from * radius;
         for (int k = 1; k <= steps; k++)
         {
             float ang = a0 + sweep * k / steps;
-            var next = k == steps ? centre + to * radius : centre + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * radius;
+            var nextDir = k == steps ? to : new Vector2(MathF.Cos(ang), MathF.Sin(ang));
+            var next = centre + nextDir * radius;
             AddTriangle(fanCentre, fanColor, prev, color, next, color);
+            if (_fringe > 0f) AddFringe(prev, color, next, color, prevDir * _fringe, nextDir * _fringe);
             prev = next;
+            prevDir = nextDir;
         }
     }
 
@@ -202,14 +235,28 @@ internal sealed class LineMesher
 
     void AddDisk(Vector2 centre, float radius, Color color, int steps)
     {
-        var prev = centre + new Vector2(radius, 0);
+        var prevDir = new Vector2(1, 0);
+        var prev = centre + prevDir * radius;
         for (int k = 1; k <= steps; k++)
         {
             float ang = 2 * MathF.PI * k / steps;
-            var next = centre + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * radius;
+            var nextDir = new Vector2(MathF.Cos(ang), MathF.Sin(ang));
+            var next = centre + nextDir * radius;
             AddTriangle(centre, color, prev, color, next, color);
+            if (_fringe > 0f) AddFringe(prev, color, next, color, prevDir * _fringe, nextDir * _fringe);
             prev = next;
+            prevDir = nextDir;
         }
+    }
+
+    /// <summary>A strip from the edge a–b outwards by the given offsets, fading to clear at its far side.</summary>
+    void AddFringe(Vector2 a, Color ca, Vector2 b, Color cb, Vector2 outA, Vector2 outB)
+    {
+        Color fa = ca with { a = 0f }, fb = cb with { a = 0f };
+        var a2 = a + outA;
+        var b2 = b + outB;
+        AddTriangle(a, ca, b, cb, b2, fb);
+        AddTriangle(a, ca, b2, fb, a2, fa);
     }
 
     void AddTriangle(Vector2 p0, Color c0, Vector2 p1, Color c1, Vector2 p2, Color c2)

@@ -76,7 +76,7 @@ public sealed class LineRenderer : Component, IRenderable
         var mesh = _mesher.Build(
             _positions.AsSpan(0, _count), map,
             startWidth * widthMultiplier * frame.PixelsPerWorldUnit, endWidth * widthMultiplier * frame.PixelsPerWorldUnit,
-            startColor, endColor, Math.Max(0, numCornerVertices), Math.Max(0, numCapVertices), loop);
+            startColor, endColor, Math.Max(0, numCornerVertices), Math.Max(0, numCapVertices), loop, frame.EdgeFringe);
         if (mesh.Length > 0) frame.Context.DrawTriangles(null, mesh);
     }
 }

@@ -14,6 +14,8 @@ public sealed class PolygonRenderer : Component, IRenderable
     readonly List<int> _triangles = new();
     bool _triangulated;
     Vertex2D[] _vertices = [];
+    // Outline in design pixels with each point's texture UV, for the edge fringe.
+    Vector2[] _outline = [], _outlineUv = [], _outIn = [], _outOut = [];
     bool _warnedUv;
 
     public int sortingOrder { get; set; }
@@ -90,7 +92,10 @@ public sealed class PolygonRenderer : Component, IRenderable
         var tex = uvs != null ? texture ?? sprite?.texture : sprite?.texture;
         var s = sprite;
 
-        if (_vertices.Length < _triangles.Count) _vertices = new Vertex2D[_triangles.Count];
+        float fringe = frame.EdgeFringe;
+        int n = _points.Length;
+        int count = _triangles.Count + (fringe > 0f ? 9 * n : 0);
+        if (_vertices.Length < count) _vertices = new Vertex2D[count];
         var map = DesignMapping.Local(frame, transform.localToWorldMatrix);
         for (int i = 0; i < _triangles.Count; i++)
         {
@@ -99,6 +104,74 @@ public sealed class PolygonRenderer : Component, IRenderable
             var t = uvs != null ? uvs[idx] : s != null ? SpriteUV(s, Flip(p - spriteOffset)) : Vector2.Zero;
             _vertices[i] = new Vertex2D(map.Map(p), t, color);
         }
-        frame.Context.DrawTriangles(tex, _vertices.AsSpan(0, _triangles.Count));
+        if (fringe > 0f) count = _triangles.Count + AddFringe(map, uvs, s, fringe, _triangles.Count);
+        frame.Context.DrawTriangles(tex, _vertices.AsSpan(0, count));
     }
+
+    /// <summary>
+    /// A strip outside every edge, fading from the fill's colour to clear over <paramref name="fringe"/>
+    /// design pixels (texture UVs held at the edge), so a frame drawn below design size keeps soft
+    /// edges. Returns the vertices written from <paramref name="at"/>.
+    /// </summary>
+    int AddFringe(DesignMapping map, Vector2[]? uvs, Sprite? s, float fringe, int at)
+    {
+        int n = _points.Length;
+        if (_outline.Length < n) { _outline = new Vector2[n]; _outlineUv = new Vector2[n]; _outIn = new Vector2[n]; _outOut = new Vector2[n]; }
+        float area2 = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            var p = _points[i];
+            _outline[i] = map.Map(p);
+            _outlineUv[i] = uvs != null ? uvs[i] : s != null ? SpriteUV(s, Flip(p - spriteOffset)) : Vector2.Zero;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var a = _outline[i];
+            var b = _outline[(i + 1) % n];
+            area2 += a.X * b.Y - b.X * a.Y;
+        }
+        if (MathF.Abs(area2) < 1e-6f) return 0;
+        // Outward is to the left of each edge for one winding, to the right for the other.
+        float side = area2 > 0f ? -1f : 1f;
+        var clear = color with { a = 0f };
+        int w = at;
+        for (int i = 0; i < n; i++)
+        {
+            // The far side of the previous edge's strip and of the next one's meet at a miter; past
+            // a sharp corner they stay apart (no spike) and a wedge closes the gap between them.
+            int prev = (i + n - 1) % n, next = (i + 1) % n;
+            var p = _outline[i];
+            var nIn = EdgeNormal(_outline[prev], p, side);
+            var nOut = EdgeNormal(p, _outline[next], side);
+            var m = nIn + nOut;
+            float len = m.Length();
+            if (len > 1e-6f && Vector2.Dot(m / len, nIn) >= MiterLimitCos) _outIn[i] = _outOut[i] = p + m / len * (fringe / Vector2.Dot(m / len, nIn));
+            else { _outIn[i] = p + nIn * fringe; _outOut[i] = p + nOut * fringe; }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            var a = new Vertex2D(_outline[i], _outlineUv[i], color);
+            var b = new Vertex2D(_outline[j], _outlineUv[j], color);
+            var a2 = new Vertex2D(_outOut[i], _outlineUv[i], clear);
+            var b2 = new Vertex2D(_outIn[j], _outlineUv[j], clear);
+            var bNext = new Vertex2D(_outOut[j], _outlineUv[j], clear);
+            _vertices[w++] = a; _vertices[w++] = b; _vertices[w++] = b2;
+            _vertices[w++] = a; _vertices[w++] = b2; _vertices[w++] = a2;
+            // The wedge at the far corner (no area where the strips meet at a miter).
+            _vertices[w++] = b; _vertices[w++] = b2; _vertices[w++] = bNext;
+        }
+        return w - at;
+    }
+
+    // Corners sharper than 60 degrees are bevelled: a miter there would reach past twice the fringe.
+    const float MiterLimitCos = 0.5f;
+
+    static Vector2 EdgeNormal(Vector2 from, Vector2 to, float side)
+    {
+        var d = to - from;
+        return d.LengthSquared() > 1e-12f ? side * Normal(Vector2.Normalize(d)) : Vector2.Zero;
+    }
+
+    static Vector2 Normal(Vector2 d) => new(-d.Y, d.X);
 }

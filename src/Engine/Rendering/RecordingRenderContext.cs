@@ -27,6 +27,8 @@ public sealed class RecordingRenderContext : IRenderContext
     public int Frames { get; private set; }
 
     public Vector2 DesignSize { get; set; } = new(1080, 1920);
+    /// <summary>Target pixels per design pixel to pretend (below 1: a window smaller than design size).</summary>
+    public float PixelsPerDesignUnit { get; set; } = 1f;
 
     public void Clear(Color color)
     {

@@ -22,6 +22,9 @@ public interface IRenderContext
     /// <summary>Clips drawing to a rectangle in design pixels until the matching pop.</summary>
     void PushClip(Rect rect);
     void PopClip();
+    /// <summary>Target pixels per design pixel this frame (1 at design size). Below 1, plain
+    /// geometry adds a faded fringe to its edges, which shrinking the frame used to smooth.</summary>
+    float PixelsPerDesignUnit => 1f;
 }
 
 /// <summary>Where a renderable draws: the world (through the camera), the UI canvas over it, overlays over the canvas.</summary>
@@ -52,4 +55,15 @@ public sealed class RenderFrame
 
     /// <summary>Design pixels per world unit (the camera's scale).</summary>
     public float PixelsPerWorldUnit => Camera == null ? 1f : DesignSize.Y / (2f * Camera.orthographicSize);
+
+    /// <summary>Width in design pixels of the faded fringe along plain geometry's edges: one target
+    /// pixel when the frame is drawn smaller than design size, else 0 (no fringe at all).</summary>
+    public float EdgeFringe
+    {
+        get
+        {
+            float p = Context.PixelsPerDesignUnit;
+            return p > 0f && p < 1f - 1e-4f ? 1f / p : 0f;
+        }
+    }
 }

@@ -37,7 +37,7 @@ public sealed class ColliderLineRenderer2D : Component, IRenderable
         if (path.Length < 2) return;
         if (_loop.Length < path.Length) _loop = new Vector3[path.Length];
         for (int i = 0; i < path.Length; i++) _loop[i] = new Vector3(path[i] + offset, 0);
-        var mesh = _mesher.Build(_loop.AsSpan(0, path.Length), map, width, width, color, color, 0, 0, closed: true);
+        var mesh = _mesher.Build(_loop.AsSpan(0, path.Length), map, width, width, color, color, 0, 0, closed: true, fringe: frame.EdgeFringe);
         if (mesh.Length > 0) frame.Context.DrawTriangles(null, mesh);
     }
 }

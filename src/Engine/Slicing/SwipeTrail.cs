@@ -65,7 +65,7 @@ public sealed class SwipeTrail : Component, IRenderable
         for (int i = 0; i < n; i++) _positions[i] = new Vector3(_points[i].point, 0);
         var tail = new Color(color.r, color.g, color.b, 0f);
         var mesh = _mesher.Build(_positions.AsSpan(0, n), DesignMapping.World(frame),
-            0f, width * frame.PixelsPerWorldUnit, tail, color, cornerVertices: 2, capVertices: 3);
+            0f, width * frame.PixelsPerWorldUnit, tail, color, cornerVertices: 2, capVertices: 3, fringe: frame.EdgeFringe);
         if (mesh.Length > 0) frame.Context.DrawTriangles(null, mesh);
     }
 }
