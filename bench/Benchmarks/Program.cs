@@ -15,6 +15,8 @@ public static class Program
             return PlayAllReport.Run(args.Length > 1 && int.TryParse(args[1], out int rounds) && rounds > 0 ? rounds : 3);
         if (args.Length > 0 && args[0] == "--frame-alloc")
             return FrameAllocations.Run();
+        if (args.Length > 0 && args[0] == "--alloc-types")
+            return AllocationTypes.Run();
         if (args.Length > 0 && args[0] == "--breakdown")
             return FrameAllocations.Breakdown();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

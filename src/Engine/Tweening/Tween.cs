@@ -12,6 +12,8 @@ public abstract class Tween
 
     internal TweenManager? _manager;
     internal Sequence? _parent;
+    /// <summary>Still held by its manager's list (a killed tween leaves it at the next compaction).</summary>
+    internal bool _listed;
 
     // settings
     internal Ease _ease;
@@ -304,6 +306,14 @@ public abstract class Tween
     }
 
     internal virtual void MarkChildrenKilled() { }
+
+    /// <summary>Back to the state of a tween just made, settings and callbacks kept.</summary>
+    private protected void ResetState()
+    {
+        _started = _complete = _killed = _paused = _reachedEnd = _delayDone = false;
+        _delayElapsed = 0f;
+        _time = 0;
+    }
 
     internal void FailAndKill(Exception e)
     {

@@ -27,6 +27,7 @@ public sealed class TweenManager
         t._manager = this;
         // Added at the end: an update in progress walks only the tweens it started with.
         _tweens.Add(t);
+        t._listed = true;
         _live++;
         return t;
     }
@@ -87,7 +88,7 @@ public sealed class TweenManager
         for (int r = 0; r < n; r++)
         {
             var t = list[r];
-            if (t._killed || t._manager != this) continue;
+            if (t._killed || t._manager != this) { t._listed = false; continue; }
             list[w++] = t;
         }
         if (w < n) list.RemoveRange(w, n - w);

@@ -5,7 +5,7 @@ namespace PottyPaths.Engine;
 /// <summary>A tween of one value from its start (read when the tween starts, after its delay) to an end value.</summary>
 public abstract class Tweener : Tween
 {
-    internal readonly float _duration;
+    internal float _duration;
 
     private protected Tweener(float duration) : base(DOTween.defaultEaseType)
     {
@@ -30,6 +30,24 @@ public abstract class Tweener : Tween
     }
 
     private protected abstract void MakeFrom(bool isRelative);
+
+    /// <summary>
+    /// Plays a finished top-level tween again towards <paramref name="endValue"/> over <paramref name="duration"/>,
+    /// exactly as a tween made now with the same settings, target and callbacks would play (it joins the end of
+    /// its manager's list and reads its start value when it starts), so that something moved step after step
+    /// reuses one tween instead of making one per step. False, and nothing changes, while the tween still plays,
+    /// its manager has not yet let it go, or the value is not of its type.
+    /// </summary>
+    public bool Replay<T>(T endValue, float duration) where T : struct
+    {
+        var manager = _manager;
+        if (!_killed || _listed || manager == null || _parent != null || this is not IRetargetable<T> value) return false;
+        ResetState();
+        _duration = MathF.Max(0f, duration);
+        value.Retarget(endValue);
+        manager.Register(this);
+        return true;
+    }
 
     /// <summary>Applies the value of loop <paramref name="pass"/> at eased progress <paramref name="eased"/>.</summary>
     private protected abstract void Apply(int pass, float eased);
@@ -69,7 +87,13 @@ internal interface ITweenMath<T>
     static abstract T Lerp(T start, T change, float eased);
 }
 
-internal sealed class ValueTweener<T, TMath> : Tweener
+/// <summary>A value tween that can be aimed at a new end value.</summary>
+internal interface IRetargetable<T>
+{
+    void Retarget(T endValue);
+}
+
+internal sealed class ValueTweener<T, TMath> : Tweener, IRetargetable<T>
     where T : struct
     where TMath : struct, ITweenMath<T>
 {
@@ -94,6 +118,12 @@ internal sealed class ValueTweener<T, TMath> : Tweener
             _captured = true;
         }
         _change = TMath.Sub(_end, _start);
+    }
+
+    void IRetargetable<T>.Retarget(T endValue)
+    {
+        _endValue = endValue;
+        _captured = false;
     }
 
     private protected override void MakeFrom(bool isRelative)

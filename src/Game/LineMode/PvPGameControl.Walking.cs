@@ -33,6 +33,7 @@ public sealed partial class PvPGameControl
         float due = Time.time;
         var pointWalked = new WaitUntil(() => Time.time >= due - 1e-5f);
         Tween? move = null;
+        var movers = new Tweener?[2];
         PlayAnimation(character, "yidong");
 
         bool hitNoticed = false;
@@ -63,12 +64,24 @@ public sealed partial class PvPGameControl
             // This frame's tween step advances the new tween by a whole frame, so it starts a frame back;
             // the previous move finishes first in that step, so the new one sets off from its point.
             float duration = MathF.Max(due - Time.time, 0f) + Time.deltaTime;
-            var thisMove = t3.DOMove(new Vector3(p.X, p.Y, 0), duration).SetEase(Ease.Linear).SetId(token);
-            thisMove.OnUpdate(() =>
+            // Two movers take turns (the one set off now runs alongside the previous one's last step), so a
+            // walk makes no tween per point.
+            var end = new Vector3(p.X, p.Y, 0);
+            Tweener? thisMove = null;
+            foreach (var mover in movers)
+                if (mover != null && mover.Replay(end, duration)) { thisMove = mover; break; }
+            if (thisMove == null)
             {
-                if (!character.IsAlive) thisMove.Kill();
-                else facingCounter += 1;
-            });
+                var fresh = t3.DOMove(end, duration).SetEase(Ease.Linear).SetId(token);
+                fresh.OnUpdate(() =>
+                {
+                    if (!character.IsAlive) fresh.Kill();
+                    else facingCounter += 1;
+                });
+                if (movers[0] == null) movers[0] = fresh;
+                else if (movers[1] == null) movers[1] = fresh;
+                thisMove = fresh;
+            }
             move = thisMove;
             yield return pointWalked;
             PointWalked();
