@@ -44,7 +44,7 @@ public sealed partial class Physics2DWorld
     readonly Dictionary<long, PairState> _pairs = new();
     readonly List<long> _changedPairs = new();
     readonly List<PendingEvent> _events = new();
-    readonly Collision2D _stayCollision = new();
+    readonly Collision2D _collision = new();
     int _stepCount;
 
     static long PairKey(Collider2D a, Collider2D b) =>
@@ -229,8 +229,9 @@ public sealed partial class Physics2DWorld
         Collision2D? collision = null;
         if (!e.Trigger)
         {
-            // Enter and exit get their own object (game code may keep it); stay reuses one.
-            collision = e.Kind == EventKind.Stay ? _stayCollision : new Collision2D();
+            // One object for every callback (it is only valid during the call): contacts that begin and end
+            // every step, as pieces bounce and the boy walks, would otherwise make garbage each frame.
+            collision = _collision;
             collision.Set(self, other, e.Snapshot, selfIsA);
         }
         var go = self.gameObject;

@@ -44,6 +44,10 @@ public sealed partial class Physics2DWorld
         }
     }
 
+    /// <summary>Bytes allocated inside the physics engine's own steps so far (for the garbage tests and the
+    /// benchmark): its sensor contacts copy both shapes' vertices into new arrays on every step.</summary>
+    public long EngineStepBytes { get; private set; }
+
     /// <summary>Bodies and contacts in the engine's world (for benchmarks and tests).</summary>
     internal int BodyCount => _world?.BodyList.Count ?? 0;
     internal int ContactCount => _world?.ContactCount ?? 0;
@@ -87,7 +91,9 @@ public sealed partial class Physics2DWorld
         if (_world == null || dt <= 0f) return;
         Sync();
         PrepareBodies(dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
+        EngineStepBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         FinishBodies();
         DispatchContacts();
     }

@@ -25,6 +25,49 @@ public class FrameGarbageTests
         "adventure level, waiting for the swipe",
     };
 
+    /// <summary>
+    /// While characters walk (and pieces fall) the only garbage is the physics engine's own: each sensor
+    /// contact (the level's play area overlaps every moving body) copies both shapes' vertices into new
+    /// arrays in every step. Everything of ours in those frames, the walk's moves included, allocates nothing.
+    /// </summary>
+    [Theory]
+    [InlineData("line level 2, characters walking", 0, 35)]
+    [InlineData("adventure level 1, the boy setting off", 5, 35)]
+    [InlineData("adventure level 1, pieces bouncing under the walking boy", 45, 15)]
+    public void A_moving_frame_allocates_nothing_outside_the_physics_engine(string situation, int framesIntoTheWalk, int frames)
+    {
+        using var g = new GameFixture(s => s.SetInt(Const.HasSignDays, 7));
+        var host = g.Host;
+        host.RenderContext = new DiscardingRenderContext();
+        host.Step(20);
+        if (situation.StartsWith("line"))
+        {
+            LineDriving.OpenLevel(host, 2);
+            host.Step(30);
+            var hints = g.UI.gameUI!.levObj!.transform.Find("teachLines")!.gameObject.GetComponentsInChildren<TeachLine>(true);
+            foreach (var hint in hints) LineDriving.Draw(host, hint.points);
+            // Past the walk's first points, tweens and first loop of the walking animation; still walking.
+            host.Step(45);
+        }
+        else
+        {
+            var repo = LevelForge.Program.FindRepo() ?? throw new InvalidOperationException("no repository above the test folder");
+            var spec = LevelForge.Program.PveSpecs(repo).First(l => l.number == 1).spec;
+            GameScreenDriving.OpenLevel(host, GameMode.pve, 1);
+            host.Step(60);
+            AdventureDriving.Swipe(host, new Vector2(spec.swipe[0][0], spec.swipe[0][1]), new Vector2(spec.swipe[1][0], spec.swipe[1][1]));
+            host.Step(WarmFrames + framesIntoTheWalk);   // the wait (2 s) is over and the boy walks
+        }
+        Assert.True(host.Scene.Tweens.ActiveCount > 0, "nothing moves any more");
+
+        var physics = host.Scene.Physics;
+        long before = GC.GetAllocatedBytesForCurrentThread(), engineBefore = physics.EngineStepBytes;
+        Run(host, frames, null);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before, engine = physics.EngineStepBytes - engineBefore;
+
+        Assert.True(allocated - engine == 0, $"{situation}: {allocated - engine} B of ours in {frames} frames ({engine} B in the physics engine's steps)");
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void A_steady_frame_allocates_nothing(string situation)
