@@ -15,6 +15,9 @@ internal sealed class LifecycleInfo
     public bool HasFixedUpdate { get; private init; }
     /// <summary>Listens to a contact or trigger callback that runs every step, so idle pairs cost nothing otherwise.</summary>
     public bool HasStay { get; private init; }
+    /// <summary>Receives collision begins or ends: only then does a contact event need an object of its own.</summary>
+    public bool HasCollisionEnter { get; private init; }
+    public bool HasCollisionExit { get; private init; }
 
     public static LifecycleInfo Of(Type type) => Cache.GetOrAdd(type, static t => new LifecycleInfo
     {
@@ -24,6 +27,8 @@ internal sealed class LifecycleInfo
         HasFixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
         HasStay = Overrides(t, nameof(Component.OnCollisionStay2D), typeof(Collision2D))
                   || Overrides(t, nameof(Component.OnTriggerStay2D), typeof(Collider2D)),
+        HasCollisionEnter = Overrides(t, nameof(Component.OnCollisionEnter2D), typeof(Collision2D)),
+        HasCollisionExit = Overrides(t, nameof(Component.OnCollisionExit2D), typeof(Collision2D)),
     });
 
     static bool Overrides(Type t, string method, params Type[] args)

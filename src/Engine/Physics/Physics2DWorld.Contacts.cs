@@ -44,7 +44,7 @@ public sealed partial class Physics2DWorld
     readonly Dictionary<long, PairState> _pairs = new();
     readonly List<long> _changedPairs = new();
     readonly List<PendingEvent> _events = new();
-    readonly Collision2D _collision = new();
+    readonly Collision2D _stayCollision = new();
     int _stepCount;
 
     static long PairKey(Collider2D a, Collider2D b) =>
@@ -190,6 +190,25 @@ public sealed partial class Physics2DWorld
         }
     }
 
+    /// <summary>A component on the collider's object or its body's object takes this collision callback.</summary>
+    static bool Receives(Collider2D c, EventKind kind)
+    {
+        if (ObjectReceives(c.gameObject, kind)) return true;
+        var rb = c._ownerRb;
+        return rb != null && rb.gameObject != c.gameObject && ObjectReceives(rb.gameObject, kind);
+    }
+
+    static bool ObjectReceives(GameObject go, EventKind kind)
+    {
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var info = comps[i].Lifecycle;
+            if (kind == EventKind.Enter ? info.HasCollisionEnter : info.HasCollisionExit) return true;
+        }
+        return false;
+    }
+
     static bool HasStayListener(Collider2D c)
     {
         if (ObjectHasStay(c.gameObject)) return true;
@@ -229,9 +248,11 @@ public sealed partial class Physics2DWorld
         Collision2D? collision = null;
         if (!e.Trigger)
         {
-            // One object for every callback (it is only valid during the call): contacts that begin and end
-            // every step, as pieces bounce and the boy walks, would otherwise make garbage each frame.
-            collision = _collision;
+            // Enter and exit get their own object (game code may keep it), but only when someone receives
+            // it: contacts that begin and end every step, as pieces bounce, would otherwise make garbage.
+            if (e.Kind == EventKind.Stay) collision = _stayCollision;
+            else if (Receives(self, e.Kind)) collision = new Collision2D();
+            else return;
             collision.Set(self, other, e.Snapshot, selfIsA);
         }
         var go = self.gameObject;
