@@ -27,9 +27,9 @@ public static class FrameAllocations
     }
 
     /// <summary>Bytes allocated by <paramref name="frames"/> frames, and how many of them allocated.</summary>
-    public static (long bytes, int framesThatAllocated) Measure(HeadlessHost host, int frames, Action<int>? beforeFrame = null)
+    public static (long bytes, int framesThatAllocated, long inPhysicsEngine) Measure(HeadlessHost host, int frames, Action<int>? beforeFrame = null)
     {
-        long total = 0;
+        long total = 0, engineBefore = host.Scene.Physics.EngineStepBytes;
         int allocating = 0;
         for (int i = 0; i < frames; i++)
         {
@@ -40,7 +40,7 @@ public static class FrameAllocations
             total += used;
             if (used > 0) allocating++;
         }
-        return (total, allocating);
+        return (total, allocating, host.Scene.Physics.EngineStepBytes - engineBefore);
     }
 
     /// <summary>The open line level's first hint as per-frame pointer positions.</summary>
@@ -82,8 +82,9 @@ public static class FrameAllocations
         return 0;
     }
 
-    static void Report(string what, (long bytes, int framesThatAllocated) m, int frames) =>
-        Console.WriteLine($"{what}: {m.bytes} B in {frames} frames ({m.bytes / (double)frames:0.0} B/frame), {m.framesThatAllocated} frames allocated");
+    static void Report(string what, (long bytes, int framesThatAllocated, long inPhysicsEngine) m, int frames) =>
+        Console.WriteLine($"{what}: {m.bytes} B in {frames} frames ({m.bytes / (double)frames:0.0} B/frame), {m.framesThatAllocated} frames allocated; " +
+                          $"{m.inPhysicsEngine} B of it inside the physics engine's steps, {(m.bytes - m.inPhysicsEngine) / (double)frames:0.0} B/frame outside");
 
     /// <summary>Where the line play-all's time goes: building the game, opening the level, playing it.
     /// Each figure is the least of five rounds, as other work on the machine only ever adds time.</summary>

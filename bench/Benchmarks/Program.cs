@@ -5,7 +5,8 @@ namespace PottyPaths.Benchmarks;
 public static class Program
 {
     /// <summary><c>table ...</c> prints the performance table (<see cref="GameTable"/>); <c>--play-all [rounds]</c>
-    /// prints the play figures of both modes, <c>--frame-alloc</c> the bytes frames allocate, <c>--breakdown</c>
+    /// prints the play figures of both modes, <c>--frame-alloc</c> the bytes frames allocate, <c>--alloc-types</c> the
+    /// types they allocate, <c>--breakdown</c>
     /// where the line play-all's time goes; anything else goes to BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
