@@ -52,6 +52,10 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
     Scene? _gatheredScene;
     int _gatheredAt = -1;
     TextureGather? _gather;
+    Image? _gatheredCover;
+
+    /// <summary>The window's frames leave out what an opaque cover hides.</summary>
+    public bool SkipsCovered => true;
 
     /// <summary>
     /// Before a frame is drawn: when something was switched on since the last look, walks the
@@ -60,9 +64,12 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
     /// </summary>
     internal void PrepareTextures(Scene scene)
     {
-        if (scene == _gatheredScene && scene._switchedOnCount == _gatheredAt) return;
+        // A cover lifted shows what it hid, though nothing was switched on.
+        var cover = SceneRenderer.FindCover(scene).cover;
+        if (scene == _gatheredScene && scene._switchedOnCount == _gatheredAt && cover == _gatheredCover) return;
         _gatheredScene = scene;
         _gatheredAt = scene._switchedOnCount;
+        _gatheredCover = cover;
         _gather ??= new TextureGather(this);
         _gather.Wanted.Clear();
         _gather.Seen.Clear();
@@ -76,6 +83,7 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
         public readonly List<Texture2D> Wanted = new();
         public readonly HashSet<Texture2D> Seen = new(ReferenceEqualityComparer.Instance);
         public Vector2 DesignSize => owner.DesignSize;
+        public bool SkipsCovered => true;
         public void Clear(Color color) { }
         public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> vertices)
         {
