@@ -52,6 +52,10 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
     Scene? _gatheredScene;
     int _gatheredAt = -1;
     TextureGather? _gather;
+    Image? _gatheredCover;
+
+    /// <summary>The window's frames leave out what an opaque cover hides.</summary>
+    public bool SkipsCovered => true;
 
     /// <summary>
     /// Before a frame is drawn: when something was switched on since the last look, walks the
@@ -60,29 +64,69 @@ public sealed class RaylibRenderContext : IRenderContext, IDisposable
     /// </summary>
     internal void PrepareTextures(Scene scene)
     {
-        if (scene == _gatheredScene && scene._switchedOnCount == _gatheredAt) return;
+        PrepareHiddenGlyphs();
+        // A cover lifted shows what it hid, though nothing was switched on.
+        var cover = SceneRenderer.FindCover(scene).cover;
+        if (scene == _gatheredScene && scene._switchedOnCount == _gatheredAt && cover == _gatheredCover) return;
         _gatheredScene = scene;
         _gatheredAt = scene._switchedOnCount;
-        _gather ??= new TextureGather(this);
+        _gatheredCover = cover;
+        _gather ??= new TextureGather(this, skipsCovered: true);
         _gather.Wanted.Clear();
         _gather.Seen.Clear();
         SceneRenderer.Render(scene, _gather);
         if (_gather.Wanted.Count > 1) _textures.LoadTogether(_gather.Wanted);
+        if (cover == null) return;
+        // What the cover hides shows when it lifts (the menu behind the loading screen): decode
+        // those pictures in the background meanwhile. Text is only estimated in this walk: its
+        // size changes which glyphs are packed, not which pictures are drawn.
+        _hiddenGather ??= new TextureGather(this, skipsCovered: false);
+        _hiddenGather.Wanted.Clear();
+        _hiddenGather.Seen.Clear();
+        _hiddenGather.Texts.Clear();
+        SceneRenderer.Render(scene, _hiddenGather);
+        _textures.DecodeAhead(_hiddenGather.Wanted);
+        _glyphsPending = _hiddenGather.Texts.Count > 0;
     }
 
-    /// <summary>A backend that draws nothing and notes the textures not uploaded yet; text is measured for real (layouts depend on it).</summary>
-    sealed class TextureGather(RaylibRenderContext owner) : IRenderContext
+    TextureGather? _hiddenGather;
+    bool _glyphsPending;
+
+    /// <summary>The glyphs of the texts a cover hides are packed one frame after it was found
+    /// (a frame of the cover's screen, not the first frame nor the one where it lifts), all of a
+    /// font at once, so the atlas is packed once and not once per text.</summary>
+    void PrepareHiddenGlyphs()
+    {
+        if (!_glyphsPending || _hiddenGather == null) return;
+        _glyphsPending = false;
+        var texts = _hiddenGather.Texts;
+        foreach (var font in texts.GroupBy(t => t.font))
+            _fonts.Prepare(font.Key, string.Concat(font.Select(t => t.text)));
+        texts.Clear();
+    }
+
+    /// <summary>A backend that draws nothing and notes the textures not uploaded yet. Text is measured for real (layouts
+    /// depend on it), except when looking under a cover, where the texts are only noted for their glyphs.</summary>
+    sealed class TextureGather(RaylibRenderContext owner, bool skipsCovered) : IRenderContext
     {
         public readonly List<Texture2D> Wanted = new();
         public readonly HashSet<Texture2D> Seen = new(ReferenceEqualityComparer.Instance);
+        /// <summary>The texts drawn, when looking under a cover.</summary>
+        public readonly List<(FontAsset? font, string text)> Texts = new();
         public Vector2 DesignSize => owner.DesignSize;
+        public bool SkipsCovered => skipsCovered;
         public void Clear(Color color) { }
         public void DrawTriangles(Texture2D? texture, ReadOnlySpan<Vertex2D> vertices)
         {
             if (texture != null && !owner._textures.IsLoaded(texture) && Seen.Add(texture)) Wanted.Add(texture);
         }
-        public void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, Color color, float rotationDegrees = 0f) { }
-        public Vector2 MeasureText(FontAsset? font, string text, float fontSize) => owner.MeasureText(font, text, fontSize);
+        public void DrawText(FontAsset? font, string text, Vector2 position, float fontSize, Color color, float rotationDegrees = 0f)
+        {
+            if (!skipsCovered) Texts.Add((font, text));
+        }
+        public Vector2 MeasureText(FontAsset? font, string text, float fontSize) => skipsCovered
+            ? owner.MeasureText(font, text, fontSize)
+            : new Vector2(RecordingRenderContext.Width(text, fontSize), fontSize);
         public void PushClip(Rect rect) { }
         public void PopClip() { }
     }

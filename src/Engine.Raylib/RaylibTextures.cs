@@ -87,6 +87,7 @@ internal sealed class RaylibTextures : IDisposable
         if (texture.rgbaPixels != null) return Track(FromPixels(texture));
         if (FileOf(texture) is not { } full) return Track(default);
         if (_byFile.TryGetValue(full, out var shared)) return shared;
+        if (_ahead.Remove(full, out var ahead)) return Upload(full, texture.filePath!, ahead.Result);
         return Upload(full, texture.filePath!, Decode(full, texture.filePath!, AssetFile.StoreOrOwnFolder(full)));
     }
 
@@ -112,10 +113,45 @@ internal sealed class RaylibTextures : IDisposable
             if (IsLoaded(t) || t.rgbaPixels != null || string.IsNullOrEmpty(t.filePath)) continue;
             var full = Path.GetFullPath(t.filePath);
             // The confinement root is looked up here: the asset store in use belongs to this thread.
-            if (!_byFile.ContainsKey(full) && seen.Add(full)) jobs.Add((t, full, AssetFile.StoreOrOwnFolder(full)));
+            if (!_byFile.ContainsKey(full) && !_ahead.ContainsKey(full) && seen.Add(full)) jobs.Add((t, full, AssetFile.StoreOrOwnFolder(full)));
         }
         if (jobs.Count > 1) DecodeAndUpload(jobs);
         foreach (var t in textures) IdFor(t);
+    }
+
+    /// <summary>Pictures decoded in the background before they are drawn, by full path; uploaded when first drawn.</summary>
+    readonly Dictionary<string, Task<RlImage>> _ahead = new(StringComparer.Ordinal);
+    readonly Task[] _aheadLanes = new Task[MaxDecoders];
+    int _nextLane;
+
+    /// <summary>
+    /// Starts decoding the pictures of the list not uploaded yet on background workers (at most
+    /// <see cref="MaxDecoders"/> at once), so that showing them later only uploads them: for a
+    /// screen still hidden under another one.
+    /// </summary>
+    public void DecodeAhead(IReadOnlyList<Texture2D> textures)
+    {
+        foreach (var t in textures)
+        {
+            if (IsLoaded(t) || t.rgbaPixels != null || string.IsNullOrEmpty(t.filePath)) continue;
+            var full = Path.GetFullPath(t.filePath);
+            if (_byFile.ContainsKey(full) || _ahead.ContainsKey(full)) continue;
+            string file = t.filePath;
+            var root = AssetFile.StoreOrOwnFolder(full);
+            int lane = _nextLane++ % MaxDecoders;
+            var after = _aheadLanes[lane] ?? Task.CompletedTask;
+            var job = after.ContinueWith(_ =>
+            {
+                try { return Decode(full, file, root); }
+                catch (Exception e)
+                {
+                    Log.Warn($"Texture file '{file}' could not be decoded ({e.Message}); it is not drawn.");
+                    return default;
+                }
+            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _aheadLanes[lane] = job;
+            _ahead[full] = job;
+        }
     }
 
     /// <summary>A few decoding workers, the biggest pictures first; each picture is uploaded (and
@@ -249,8 +285,14 @@ internal sealed class RaylibTextures : IDisposable
         });
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
+        foreach (var job in _ahead.Values)
+        {
+            var image = job.Result;
+            if (image.Data != null) RL.UnloadImage(image);
+        }
+        _ahead.Clear();
         foreach (var h in _all)
             if (h.Valid) RL.UnloadTexture(h.Texture);
         _all.Clear();

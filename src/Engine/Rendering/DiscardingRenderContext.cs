@@ -10,6 +10,8 @@ namespace PottyPaths.Engine;
 public sealed class DiscardingRenderContext : IRenderContext
 {
     public Vector2 DesignSize { get; set; } = new(1080, 1920);
+    /// <summary>Leave out what an opaque cover hides, as the window does.</summary>
+    public bool SkipsCovered { get; set; }
     public int Frames { get; private set; }
     public long Triangles { get; private set; }
     public long Texts { get; private set; }

@@ -29,6 +29,8 @@ public sealed class RecordingRenderContext : IRenderContext
     public Vector2 DesignSize { get; set; } = new(1080, 1920);
     /// <summary>Target pixels per design pixel to pretend (below 1: a window smaller than design size).</summary>
     public float PixelsPerDesignUnit { get; set; } = 1f;
+    /// <summary>Leave out what an opaque cover hides, as the window does (off: every draw is recorded).</summary>
+    public bool SkipsCovered { get; set; }
 
     public void Clear(Color color)
     {

@@ -25,6 +25,9 @@ public interface IRenderContext
     /// <summary>Target pixels per design pixel this frame (1 at design size). Below 1, plain
     /// geometry adds a faded fringe to its edges, which shrinking the frame used to smooth.</summary>
     float PixelsPerDesignUnit => 1f;
+    /// <summary>Whether drawing hidden under an opaque full-screen cover may be left out (the
+    /// window's frames); recording and headless backends see every draw.</summary>
+    bool SkipsCovered => false;
 }
 
 /// <summary>Where a renderable draws: the world (through the camera), the UI canvas over it, overlays over the canvas.</summary>
@@ -44,6 +47,9 @@ public sealed class RenderFrame
     public required IRenderContext Context { get; init; }
     public Camera? Camera { get; init; }
     public Vector2 DesignSize { get; init; }
+    /// <summary>This frame's opaque cover and the canvas that draws it (null: nothing is covered).</summary>
+    internal Image? Cover;
+    internal Canvas? CoverSurface;
 
     /// <summary>World units to design pixels (y flipped), through the camera.</summary>
     public Vector2 WorldToDesign(Vector3 world)

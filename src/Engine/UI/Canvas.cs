@@ -44,7 +44,7 @@ public sealed class Canvas : Component, IRenderable
     {
         if (!IsSurface) return;
         DriveTransform();
-        _draw.Begin(frame.Context, gameObject.scene.ScreenSize);
+        _draw.Begin(frame.Context, gameObject.scene.ScreenSize, frame.CoverSurface == this ? frame.Cover : null);
         CanvasWalker.Walk(this, _draw);
     }
 
@@ -83,15 +83,23 @@ public sealed class Canvas : Component, IRenderable
     sealed class DrawVisitor : IUIVisitor
     {
         readonly UIDrawContext _ui = new();
+        /// <summary>Graphics before this one are hidden under it and not drawn.</summary>
+        Graphic? _skipUntil;
 
-        public void Begin(IRenderContext ctx, Vector2 designSize)
+        public void Begin(IRenderContext ctx, Vector2 designSize, Graphic? skipUntil)
         {
             _ui.Context = ctx;
             _ui.DesignSize = designSize;
+            _skipUntil = skipUntil;
         }
 
         public void VisitGraphic(Graphic g, in UINodeState state)
         {
+            if (_skipUntil != null)
+            {
+                if (g != _skipUntil) return;
+                _skipUntil = null;
+            }
             _ui.Set(state);
             try { g.OnDraw(_ui); }
             catch (Exception e) when (!SafeCall.Rethrow)

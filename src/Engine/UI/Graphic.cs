@@ -33,9 +33,16 @@ public abstract class Graphic : Component
     /// <summary>Colour after the button tint and the canvas groups' alpha.</summary>
     protected Color FinalColor(UIDrawContext ui)
     {
+        var c = TintedColor();
+        return c.WithAlpha(c.a * ui.Alpha);
+    }
+
+    /// <summary>Colour after the button tint, before the canvas groups.</summary>
+    internal Color TintedColor()
+    {
         var c = color;
         if (_tintSource != null && _tintSource.IsAlive && _tintSource.targetGraphic == this) c *= _tintSource.CurrentTint;
-        return c.WithAlpha(c.a * ui.Alpha);
+        return c;
     }
 
     internal override void EngineAwake()

@@ -39,6 +39,24 @@ public sealed class Image : Graphic
     /// <summary>Nine-slice borders in sprite pixels: left, bottom, right, top.</summary>
     public Vector4 border { get; set; }
 
+    /// <summary>
+    /// The picture is opaque in every pixel (a full-screen backdrop). While it is shown whole over
+    /// the whole screen, untinted and unmasked, a window frame skips whatever is drawn before it,
+    /// and the pictures only it would hide are not loaded.
+    /// </summary>
+    public bool opaqueCover
+    {
+        get => _opaqueCover;
+        set
+        {
+            if (value == _opaqueCover) return;
+            _opaqueCover = value;
+            if (value) gameObject.scene._covers.Add(this);
+            else gameObject.scene._covers.Remove(this);
+        }
+    }
+    bool _opaqueCover;
+
     /// <summary>Box size = the sprite's size in pixels (anchors brought together, as the common engine does).</summary>
     public override void SetNativeSize()
     {

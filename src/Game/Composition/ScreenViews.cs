@@ -39,7 +39,7 @@ public static partial class ScreenViews
     static void BuildLoading(LoadingUI s)
     {
         var t = s.transform;
-        Ui.Backdrop(t, "bg", "UI/bg/bg_loading", blocks: true);
+        Ui.Backdrop(t, "bg", "UI/bg/bg_loading", blocks: true, opaque: true);
         Ui.Image(t, "logo", "UI/loading/logo", new Vector2(0, 520));
         var chara = Ui.Node(t, "chara", new Vector2(0, -330), new Vector2(300, 420));
         var skeleton = chara.AddComponent<SkeletonGraphic>();

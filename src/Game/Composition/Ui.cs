@@ -45,14 +45,16 @@ public static class Ui
         return img;
     }
 
-    /// <summary>A full-screen picture (backgrounds, dimmers); blocks the pointer when asked.</summary>
-    public static Image Backdrop(Transform parent, string name, string? spritePath, Color? color = null, bool blocks = false)
+    /// <summary>A full-screen picture (backgrounds, dimmers); blocks the pointer when asked. An
+    /// <paramref name="opaque"/> one (a picture with no transparent pixel) hides what is drawn before it.</summary>
+    public static Image Backdrop(Transform parent, string name, string? spritePath, Color? color = null, bool blocks = false, bool opaque = false)
     {
         var go = FullScreen(parent, name);
         var img = go.AddComponent<Image>();
         img.sprite = spritePath == null ? null : Resources.Load<Sprite>(spritePath);
         img.color = color ?? Engine.Color.White;
         img.raycastTarget = blocks;
+        img.opaqueCover = opaque;
         return img;
     }
 

@@ -112,6 +112,23 @@ public class FrameGarbageTests
         Assert.True(allocated == 0, $"{situation}: {allocated} B in {CountedFrames} frames");
     }
 
+    [Fact]
+    public void A_steady_frame_leaving_out_what_a_cover_hides_allocates_nothing()
+    {
+        // The menu's backdrop is a cover: the frame looks for it and leaves out what lies under it.
+        using var g = new GameFixture(s => s.SetInt(Const.HasSignDays, 7));
+        var host = g.Host;
+        host.RenderContext = new DiscardingRenderContext { SkipsCovered = true };
+        host.Step(20);
+
+        Run(host, WarmFrames, null);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(host, CountedFrames, null);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{allocated} B in {CountedFrames} frames");
+    }
+
     static void Run(HeadlessHost host, int frames, Action<int>? perFrame)
     {
         for (int i = 0; i < frames; i++)

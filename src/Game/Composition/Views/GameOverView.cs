@@ -17,7 +17,7 @@ public static partial class ScreenViews
     {
         var t = s.transform;
         var labels = new List<GameObject>();
-        Ui.Backdrop(t, "bg", "UI/bg/bg_result", blocks: true);
+        Ui.Backdrop(t, "bg", "UI/bg/bg_result", blocks: true, opaque: true);
 
         BuildWinPanel(s, t, labels);
         BuildFailPanel(s, t, labels);

@@ -15,7 +15,7 @@ public static partial class ScreenViews
     static void BuildMain(MainUI s)
     {
         var t = s.transform;
-        Ui.Backdrop(t, "bg", "UI/bg/bg_main", blocks: true);
+        Ui.Backdrop(t, "bg", "UI/bg/bg_main", blocks: true, opaque: true);
 
         var title = Ui.Image(t, "title", null, new Vector2(-30, 580));
         s.languageImgObjs.Add(title.gameObject);

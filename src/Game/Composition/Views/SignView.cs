@@ -13,7 +13,7 @@ public static partial class ScreenViews
     static void BuildSign(SignUI s)
     {
         var t = s.transform;
-        Ui.Backdrop(t, "bg", "UI/bg/bg_main", blocks: true);
+        Ui.Backdrop(t, "bg", "UI/bg/bg_main", blocks: true, opaque: true);
         Ui.Backdrop(t, "dim", "UI/panels/white", Color.FromBytes(43, 35, 64, 120));
 
         var coinBar = Ui.Image(t, "coinBar", "UI/panels/coin_bar", new Vector2(-350, 850));

@@ -13,7 +13,7 @@ public static partial class ScreenViews
     static void BuildSkin(SkinUI s)
     {
         var t = s.transform;
-        Ui.Backdrop(t, "bg", "UI/bg/bg_main", blocks: true);
+        Ui.Backdrop(t, "bg", "UI/bg/bg_main", blocks: true, opaque: true);
         s.cardNormal = Resources.Load<Sprite>("UI/shop/item_frame");
         s.cardInUse = Resources.Load<Sprite>("UI/shop/item_frame_inuse");
 
