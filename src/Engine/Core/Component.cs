@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 
 namespace PottyPaths.Engine;
@@ -136,6 +137,38 @@ internal static class SafeCall
         catch (Exception e) when (!Rethrow)
         {
             Log.Error($"{what} of {c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
+        }
+    }
+
+    public static void Run<TState>(Component c, TState state, string what, Action<Component, TState> call)
+    {
+        try { call(c, state); }
+        catch (Exception e) when (!Rethrow)
+        {
+            Log.Error($"{what} of {c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
+        }
+    }
+
+    /// <summary>Runs <paramref name="call"/> on each live, enabled component of <paramref name="go"/>.</summary>
+    public static void RunOnEach<TState>(GameObject go, TState state, string what, Action<Component, TState> call)
+    {
+        // A copy, as handlers may add or remove components; rented, as pointer events send every frame.
+        var list = go._components;
+        int n = list.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(n);
+        list.CopyTo(comps);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = comps[i];
+                if (!c._destroyed && c.isActiveAndEnabled) Run(c, state, what, call);
+            }
+        }
+        finally
+        {
+            Array.Clear(comps, 0, n);
+            ArrayPool<Component>.Shared.Return(comps);
         }
     }
 

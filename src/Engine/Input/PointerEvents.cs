@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace PottyPaths.Engine;
@@ -61,27 +60,8 @@ internal static class PointerEvents
         return best;
     }
 
-    static void Send(GameObject go, Action<Component> call, string what)
-    {
-        // A copy, as handlers may add or remove components; rented, as a held pointer sends every frame.
-        var list = go._components;
-        int n = list.Count;
-        var comps = ArrayPool<Component>.Shared.Rent(n);
-        list.CopyTo(comps);
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var c = comps[i];
-                if (!c._destroyed && c.isActiveAndEnabled) SafeCall.Run(c, what, call);
-            }
-        }
-        finally
-        {
-            Array.Clear(comps, 0, n);
-            ArrayPool<Component>.Shared.Return(comps);
-        }
-    }
+    static void Send(GameObject go, Action<Component> call, string what) =>
+        SafeCall.RunOnEach(go, call, what, static (c, call) => call(c));
 }
 
 public sealed partial class Scene

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Numerics;
 
 namespace PottyPaths.Engine;
@@ -180,31 +179,10 @@ public sealed class UIEventSystem
     static void Send<T>(GameObject target, PointerEventData data, Action<T, PointerEventData> call, string what) where T : class
     {
         if (!target.IsAlive || !target.activeInHierarchy) return;
-        // A copy, as handlers may add or remove components; rented, as drags send on every move.
-        var comps = target._components;
-        int n = comps.Count;
-        var copy = ArrayPool<Component>.Shared.Rent(n);
-        comps.CopyTo(copy);
-        try
+        SafeCall.RunOnEach(target, (call, data), what, static (c, s) =>
         {
-            for (int i = 0; i < n; i++)
-            {
-                var c = copy[i];
-                if (c is T handler && !c._destroyed && c.isActiveAndEnabled)
-                {
-                    try { call(handler, data); }
-                    catch (Exception e) when (!SafeCall.Rethrow)
-                    {
-                        Log.Error($"{what} of {c.GetType().Name} on '{c.gameObject.name}' failed: {e}");
-                    }
-                }
-            }
-        }
-        finally
-        {
-            Array.Clear(copy, 0, n);
-            ArrayPool<Component>.Shared.Return(copy);
-        }
+            if (c is T handler) s.call(handler, s.data);
+        });
     }
 
     sealed class RaycastVisitor : IUIVisitor
