@@ -110,13 +110,19 @@ internal sealed class RaylibTextures : IDisposable
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var t in textures)
         {
-            if (IsLoaded(t) || t.rgbaPixels != null || string.IsNullOrEmpty(t.filePath)) continue;
-            var full = Path.GetFullPath(t.filePath);
             // The confinement root is looked up here: the asset store in use belongs to this thread.
-            if (!_byFile.ContainsKey(full) && !_ahead.ContainsKey(full) && seen.Add(full)) jobs.Add((t, full, AssetFile.StoreOrOwnFolder(full)));
+            if (FileToDecode(t) is { } full && seen.Add(full)) jobs.Add((t, full, AssetFile.StoreOrOwnFolder(full)));
         }
         if (jobs.Count > 1) DecodeAndUpload(jobs);
         foreach (var t in textures) IdFor(t);
+    }
+
+    /// <summary>The full path of a picture file no upload or background decode has yet, else null.</summary>
+    string? FileToDecode(Texture2D t)
+    {
+        if (IsLoaded(t) || t.rgbaPixels != null || string.IsNullOrEmpty(t.filePath)) return null;
+        var full = Path.GetFullPath(t.filePath);
+        return _byFile.ContainsKey(full) || _ahead.ContainsKey(full) ? null : full;
     }
 
     /// <summary>Pictures decoded in the background before they are drawn, by full path; uploaded when first drawn.</summary>
@@ -133,10 +139,8 @@ internal sealed class RaylibTextures : IDisposable
     {
         foreach (var t in textures)
         {
-            if (IsLoaded(t) || t.rgbaPixels != null || string.IsNullOrEmpty(t.filePath)) continue;
-            var full = Path.GetFullPath(t.filePath);
-            if (_byFile.ContainsKey(full) || _ahead.ContainsKey(full)) continue;
-            string file = t.filePath;
+            if (FileToDecode(t) is not { } full) continue;
+            string file = t.filePath!;
             var root = AssetFile.StoreOrOwnFolder(full);
             int lane = _nextLane++ % MaxDecoders;
             var after = _aheadLanes[lane] ?? Task.CompletedTask;
