@@ -144,15 +144,8 @@ internal sealed class RaylibTextures : IDisposable
             var root = AssetFile.StoreOrOwnFolder(full);
             int lane = _nextLane++ % MaxDecoders;
             var after = _aheadLanes[lane] ?? Task.CompletedTask;
-            var job = after.ContinueWith(_ =>
-            {
-                try { return Decode(full, file, root); }
-                catch (Exception e)
-                {
-                    Log.Warn($"Texture file '{file}' could not be decoded ({e.Message}); it is not drawn.");
-                    return default;
-                }
-            }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            var job = after.ContinueWith(_ => DecodeOnWorker(full, file, root),
+                CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
             _aheadLanes[lane] = job;
             _ahead[full] = job;
         }
@@ -171,17 +164,25 @@ internal sealed class RaylibTextures : IDisposable
             {
                 for (int i; (i = Interlocked.Increment(ref next)) < jobs.Count;)
                 {
-                    var image = default(RlImage);
                     // Every picture must be handed back, or the upload loop would wait for ever.
-                    try { image = Decode(jobs[i].full, jobs[i].texture.filePath!, jobs[i].root); }
-                    catch (Exception e) { Log.Warn($"Texture file '{jobs[i].texture.filePath}' could not be decoded ({e.Message}); it is not drawn."); }
-                    ready.Add((i, image));
+                    ready.Add((i, DecodeOnWorker(jobs[i].full, jobs[i].texture.filePath!, jobs[i].root)));
                 }
             }, null);
         for (int done = 0; done < jobs.Count; done++)
         {
             var (i, image) = ready.Take();
             Upload(jobs[i].full, jobs[i].texture.filePath!, image);
+        }
+    }
+
+    /// <summary><see cref="Decode"/> on a worker thread, where a fault must not escape: logged, an empty image.</summary>
+    static RlImage DecodeOnWorker(string full, string file, string? root)
+    {
+        try { return Decode(full, file, root); }
+        catch (Exception e)
+        {
+            Log.Warn($"Texture file '{file}' could not be decoded ({e.Message}); it is not drawn.");
+            return default;
         }
     }
 
