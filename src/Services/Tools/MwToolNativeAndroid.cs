@@ -101,7 +101,7 @@ public sealed class MwToolNativeAndroid : MwTool
 
     void OnLogin(string reply)
     {
-        if (ReadUid(reply) is not { } given)
+        if (ConfigValue.ReadUid(reply) is not { } given)
         {
             // An answer without a player id is a failed login: nothing kept, the game goes on.
             MwUtils.showLog("上报登录失败 result:" + reply);
@@ -112,21 +112,6 @@ public sealed class MwToolNativeAndroid : MwTool
         uid = given;
         MWLocalStorage.setIntItem(MwConstant.ST_KEY_UID, uid);
         MwUtils.instance?.emitServerInit();
-    }
-
-    /// <summary>The reply's "uid" read through its text as a 32-bit integer ("7" and 7 alike); null when there is none.</summary>
-    internal static int? ReadUid(string? reply)
-    {
-        if (string.IsNullOrEmpty(reply)) return null;
-        try
-        {
-            if (JsonNode.Parse(reply) is not JsonObject answer) return null;
-            return ConfigValue.TextOf(answer["uid"]) is { } text && ConfigValue.TryInt(text, out int value) ? value : null;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            return null;
-        }
     }
 
     /// <summary>
