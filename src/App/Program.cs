@@ -139,13 +139,17 @@ public static class Program
     {
         const int MenuFrames = 25;
         long menuFrom = -1;
+        bool marked = false;
         host.AfterFrame += () =>
         {
             if (menuFrom < 0 && StartupTrace.Active?.Has(LoadingUI.FinishedPhase) == true) menuFrom = host.FramesRendered;
         };
         host.BeforeFrame += () =>
         {
-            if (menuFrom >= 0 && host.FramesRendered - menuFrom >= MenuFrames) StartupTrace.Mark("menu-interactive");
+            // Marked once; the trace's lock is not taken again every frame after that.
+            if (marked || menuFrom < 0 || host.FramesRendered - menuFrom < MenuFrames) return;
+            StartupTrace.Mark("menu-interactive");
+            marked = true;
         };
     }
 

@@ -22,6 +22,4 @@ public sealed class StandInSwitches
     /// <summary>True for "true", "on", "yes" or "1"; <paramref name="fallback"/> when not given.</summary>
     public bool Flag(string key, bool fallback = false) =>
         Text(key) is { } v ? v.ToLowerInvariant() is "true" or "on" or "yes" or "1" : fallback;
-
-    public IEnumerable<KeyValuePair<string, string>> All => _values;
 }

@@ -48,20 +48,20 @@ public sealed class AndroidStandIn : AndroidMethodTable
         _switches = switches ?? StandInSwitches.None;
         VideoSeconds = ReadSeconds(_switches.Text(VideoSecondsSwitch));
 
-        Method("getLocalConfig", args => { Note("getLocalConfig", args); return LocalConfig(); });
-        Method("showBanner", args => { Note("showBanner", args); AndroidAdOverlay.ShowBanner(Placement(args)); });
-        Method("hideBanner", args => { Note("hideBanner", args); AndroidAdOverlay.Close(AndroidAdOverlay.BannerName); });
-        Method("showInterstitial", args => { Note("showInterstitial", args); AndroidAdOverlay.ShowInterstitial(); });
-        Method("showFullScreenVideo", args => { Note("showFullScreenVideo", args); AndroidAdOverlay.ShowFullScreenVideo(); });
-        Method("showVideo", args => { Note("showVideo", args); ShowVideo(); });
-        Method("showNativeIcon", args => { Note("showNativeIcon", args); AndroidAdOverlay.ShowIcon(Placement(args)); });
-        Method("hideNativeIcon", args => { Note("hideNativeIcon", args); AndroidAdOverlay.Close(AndroidAdOverlay.IconName); });
-        Method("reportLevel", args => { Note("reportLevel", args); ReportLevel(args); });
-        Method("showNativeMoreGame", args => { Note("showNativeMoreGame", args); AndroidAdOverlay.ShowPage(AndroidAdOverlay.MoreGamesName); });
-        Method("showPrivacyAgreement", args => { Note("showPrivacyAgreement", args); AndroidAdOverlay.ShowPage(AndroidAdOverlay.PrivacyName); });
-        Method("vibrateShort", args => { Note("vibrateShort", args); AndroidAdOverlay.Vibrate(longOne: false); });
-        Method("vibrateLong", args => { Note("vibrateLong", args); AndroidAdOverlay.Vibrate(longOne: true); });
-        Method("gameExit", args => { Note("gameExit", args); Application.Quit(); });
+        Noted("getLocalConfig", _ => LocalConfig());
+        Noted("showBanner", args => AndroidAdOverlay.ShowBanner(Placement(args)));
+        Noted("hideBanner", _ => AndroidAdOverlay.Close(AndroidAdOverlay.BannerName));
+        Noted("showInterstitial", _ => AndroidAdOverlay.ShowInterstitial());
+        Noted("showFullScreenVideo", _ => AndroidAdOverlay.ShowFullScreenVideo());
+        Noted("showVideo", _ => ShowVideo());
+        Noted("showNativeIcon", args => AndroidAdOverlay.ShowIcon(Placement(args)));
+        Noted("hideNativeIcon", _ => AndroidAdOverlay.Close(AndroidAdOverlay.IconName));
+        Noted("reportLevel", args => ReportLevel(args));
+        Noted("showNativeMoreGame", _ => AndroidAdOverlay.ShowPage(AndroidAdOverlay.MoreGamesName));
+        Noted("showPrivacyAgreement", _ => AndroidAdOverlay.ShowPage(AndroidAdOverlay.PrivacyName));
+        Noted("vibrateShort", _ => AndroidAdOverlay.Vibrate(longOne: false));
+        Noted("vibrateLong", _ => AndroidAdOverlay.Vibrate(longOne: true));
+        Noted("gameExit", _ => Application.Quit());
     }
 
     /// <summary>The bridge of a desktop run as Android: this class, or no class at all when android.missingClass asks for it.</summary>
@@ -79,7 +79,14 @@ public sealed class AndroidStandIn : AndroidMethodTable
         return bridge;
     }
 
-    void Note(string method, object?[] args) => _calls.Add(new AndroidCall(method, args.ToArray()));
+    // Every call is noted before the method runs, as it came.
+    void Noted(string name, Func<object?[], object?> body) => Method(name, args =>
+    {
+        _calls.Add(new AndroidCall(name, args.ToArray()));
+        return body(args);
+    });
+
+    void Noted(string name, Action<object?[]> body) => Noted(name, args => { body(args); return null; });
 
     // ----- configuration -----
 

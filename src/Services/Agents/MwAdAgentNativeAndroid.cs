@@ -13,27 +13,22 @@ public sealed class MwAdAgentNativeAndroid : AdAgentBase
 {
     public const string NoBridgeVideoMessage = "安卓端不可用，无法播放激励视频！";
 
-    /// <summary>The handle is the class's, shared by every instance; it lives per scene so side-by-side runs keep their own.</summary>
-    sealed class Shared { public IAndroidClass? jniClass; }
-
-    static IAndroidClass? jniClass
-    {
-        get => SceneState<Shared>.Current.jniClass;
-        set => SceneState<Shared>.Current.jniClass = value;
-    }
-
     /// <summary>The handle of this scene's Android agents, null until an init opens it.</summary>
-    public static IAndroidClass? BridgeHandle => jniClass;
+    public static IAndroidClass? BridgeHandle
+    {
+        get => AndroidHandle<MwAdAgentNativeAndroid>.Current;
+        private set => AndroidHandle<MwAdAgentNativeAndroid>.Current = value;
+    }
 
     public override void init()
     {
         try
         {
-            jniClass = AndroidBridge.Open(MwConstant.JniClassName);
+            BridgeHandle = AndroidBridge.Open(MwConstant.JniClassName);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            jniClass = null;
+            BridgeHandle = null;
             MwUtils.showLog("erro JNI类没有找到！ #msg=" + e.Message);
         }
     }
@@ -75,5 +70,5 @@ public sealed class MwAdAgentNativeAndroid : AdAgentBase
 
     protected override void HideIcon() => Call("hideNativeIcon");
 
-    static bool Call(string method, params object?[] args) => AndroidCalls.Call(jniClass, method, args);
+    static bool Call(string method, params object?[] args) => AndroidCalls.Call(BridgeHandle, method, args);
 }

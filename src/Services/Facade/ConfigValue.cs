@@ -66,4 +66,20 @@ public static class ConfigValue
         var oneLine = text.ReplaceLineEndings(" ");
         return oneLine.Length <= Max ? oneLine : oneLine[..Max] + "…";
     }
+
+    /// <summary>A login reply's "uid" read through its text as a 32-bit integer ("7" and 7 alike); null when there is
+    /// none, or when the reply is not a JSON object (a repeated key included).</summary>
+    internal static int? ReadUid(string? reply)
+    {
+        if (string.IsNullOrEmpty(reply)) return null;
+        try
+        {
+            if (JsonNode.Parse(reply) is not JsonObject answer) return null;
+            return TextOf(answer["uid"]) is { } text && TryInt(text, out int value) ? value : null;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            return null;
+        }
+    }
 }

@@ -16,17 +16,12 @@ public sealed class MwToolNativeAndroid : MwTool
 {
     public const string InitFailureLine = "erro 初始化安卓端工具类异常！ #msg=";
 
-    /// <summary>The handle is the class's, shared by every instance; it lives per scene so side-by-side runs keep their own.</summary>
-    sealed class Shared { public IAndroidClass? jniClass; }
-
-    static IAndroidClass? jniClass
-    {
-        get => SceneState<Shared>.Current.jniClass;
-        set => SceneState<Shared>.Current.jniClass = value;
-    }
-
     /// <summary>The handle of this scene's Android tools, null until an init opens it.</summary>
-    public static IAndroidClass? BridgeHandle => jniClass;
+    public static IAndroidClass? BridgeHandle
+    {
+        get => AndroidHandle<MwToolNativeAndroid>.Current;
+        private set => AndroidHandle<MwToolNativeAndroid>.Current = value;
+    }
 
     JsonObject? config;
     public string ST_ServerUrl;
@@ -47,9 +42,9 @@ public sealed class MwToolNativeAndroid : MwTool
         bool knownPlayer;
         try
         {
-            jniClass = null;
+            BridgeHandle = null;
             var handle = AndroidBridge.Open(MwConstant.JniClassName);
-            jniClass = handle;
+            BridgeHandle = handle;
             var text = handle.CallStatic<string>("getLocalConfig");
             MwUtils.showLog("获取到原生端服务器配置:" + text);
             config = ParseObject(text);
@@ -106,7 +101,7 @@ public sealed class MwToolNativeAndroid : MwTool
 
     void OnLogin(string reply)
     {
-        if (ReadUid(reply) is not { } given)
+        if (ConfigValue.ReadUid(reply) is not { } given)
         {
             // An answer without a player id is a failed login: nothing kept, the game goes on.
             MwUtils.showLog("上报登录失败 result:" + reply);
@@ -117,21 +112,6 @@ public sealed class MwToolNativeAndroid : MwTool
         uid = given;
         MWLocalStorage.setIntItem(MwConstant.ST_KEY_UID, uid);
         MwUtils.instance?.emitServerInit();
-    }
-
-    /// <summary>The reply's "uid" read through its text as a 32-bit integer ("7" and 7 alike); null when there is none.</summary>
-    internal static int? ReadUid(string? reply)
-    {
-        if (string.IsNullOrEmpty(reply)) return null;
-        try
-        {
-            if (JsonNode.Parse(reply) is not JsonObject answer) return null;
-            return ConfigValue.TextOf(answer["uid"]) is { } text && ConfigValue.TryInt(text, out int value) ? value : null;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
-        {
-            return null;
-        }
     }
 
     /// <summary>
@@ -191,7 +171,7 @@ public sealed class MwToolNativeAndroid : MwTool
     }
 
     /// <summary>Skipped without a handle; a call the Android side refuses is one log line, the game goes on.</summary>
-    static void Call(string method, params object?[] args) => AndroidCalls.Call(jniClass, method, args);
+    static void Call(string method, params object?[] args) => AndroidCalls.Call(BridgeHandle, method, args);
 }
 
 /// <summary>Calls into the Android class that never take the game down.</summary>
@@ -210,5 +190,20 @@ internal static class AndroidCalls
             MwUtils.showLog("erro 调用安卓端方法异常！ #method=" + method + " #msg=" + e.Message);
             return false;
         }
+    }
+}
+
+/// <summary>
+/// The Android class's handle as one kind of caller opened it, shared by all its instances; it lives
+/// per scene so side-by-side runs keep their own.
+/// </summary>
+internal sealed class AndroidHandle<TOwner>
+{
+    IAndroidClass? _handle;
+
+    public static IAndroidClass? Current
+    {
+        get => SceneState<AndroidHandle<TOwner>>.Current._handle;
+        set => SceneState<AndroidHandle<TOwner>>.Current._handle = value;
     }
 }

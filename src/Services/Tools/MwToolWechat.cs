@@ -89,7 +89,7 @@ public sealed class MwToolWechat : MwTool
             reply =>
             {
                 MwUtils.showLog("上报登录成功 result:" + reply);
-                if (ReadUid(reply) is { } given)
+                if (ConfigValue.ReadUid(reply) is { } given)
                 {
                     uid = given;
                     MWLocalStorage.setIntItem(MwConstant.ST_KEY_UID, given);
@@ -102,17 +102,6 @@ public sealed class MwToolWechat : MwTool
                 MwUtils.showLog("上报登录失败 result:" + error);
                 loadConfig();
             }));
-    }
-
-    /// <summary>The reply's "uid" read through its text as a 32-bit integer; null when there is none.</summary>
-    internal static int? ReadUid(string reply)
-    {
-        try
-        {
-            if (JsonNode.Parse(reply) is JsonObject o && ConfigValue.TextOf(o["uid"]) is { } text && ConfigValue.TryInt(text, out int v)) return v;
-        }
-        catch (JsonException) { }
-        return null;
     }
 
     public void loadConfig()

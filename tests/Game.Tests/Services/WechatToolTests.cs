@@ -66,6 +66,7 @@ public class WechatToolTests
     [InlineData("uid a decimal",      "",                  0, """{"uid":1.5}""",      """{"app_id":"srv"}""", null,                     true,  "login gconfig",  0, "srv")]
     [InlineData("uid over 32 bits",   "",                  0, """{"uid":99999999999}""", """{"app_id":"srv"}""", null,                  true,  "login gconfig",  0, "srv")]
     [InlineData("no uid",             "",                  0, "{}",                   """{"app_id":"srv"}""", null,                     true,  "login gconfig",  0, "srv")]
+    [InlineData("uid key repeated",   "",                  0, """{"uid":1,"uid":2}""", """{"app_id":"srv"}""", null,                   true,  "login gconfig",  0, "srv")]
     [InlineData("login reply not JSON", "",                0, "<html>",               """{"app_id":"srv"}""", null,                     true,  "login gconfig",  0, "srv")]
     [InlineData("m=gconfig fails",    "",                  0, """{"uid":3}""",        null,                   null,                     true,  "login gconfig",  3, "potty-paths-wechat")]
     [InlineData("gconfig an array",   "",                  5, null,                   "[1,2]",                null,                     true,  "gconfig",        5, "potty-paths-wechat")]
