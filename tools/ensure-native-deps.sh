@@ -39,5 +39,14 @@ ensure_postgres() {
     [ "$status" = down ] || continue
     $sudo pg_ctlcluster "$ver" "$name" start 2>/dev/null || echo "postgresql: cluster $ver $name did not start; its tests skip"
   done < <(pg_lsclusters -h 2>/dev/null || true)
+  # The tests log in over the socket as this user (peer login); as root they make that role
+  # themselves, through sudo they cannot, so make it here (it may create databases, nothing more).
+  if [ -n "$sudo" ]; then
+    local who; who=$(id -un)
+    (cd / && $sudo -u postgres psql -X -q -v ON_ERROR_STOP=1 -v who="$who" >/dev/null 2>&1) <<'SQL' \
+      || echo "postgresql: could not make the role $who; its tests skip"
+SELECT format('CREATE ROLE %I LOGIN CREATEDB', :'who') WHERE NOT EXISTS (SELECT FROM pg_roles WHERE rolname = :'who') \gexec
+SQL
+  fi
   return 0
 }

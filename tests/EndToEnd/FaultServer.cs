@@ -5,6 +5,8 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using System.Text;
+using PottyPaths.PublisherService;
+using PottyPaths.Testing;
 
 namespace PottyPaths.EndToEnd.Tests;
 
@@ -29,7 +31,7 @@ public sealed class FaultServer : IDisposable
     public FaultServer(Func<string, Fault> faultFor, bool tls)
     {
         _faultFor = faultFor;
-        if (tls) _certificate = MakeCertificate();
+        if (tls) _certificate = LoopbackServer.MakeCertificate();
         _listener = new TcpListener(IPAddress.Loopback, 0);
         _listener.Start();
         _ = AcceptLoop();
@@ -37,18 +39,7 @@ public sealed class FaultServer : IDisposable
 
     public int Port => ((IPEndPoint)_listener.LocalEndpoint).Port;
     public string Url => (_certificate != null ? "https" : "http") + "://127.0.0.1:" + Port;
-    public string Fingerprint => Convert.ToHexString(SHA256.HashData(_certificate!.RawData));
-
-    static X509Certificate2 MakeCertificate()
-    {
-        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256);
-        var names = new SubjectAlternativeNameBuilder();
-        names.AddIpAddress(IPAddress.Loopback);
-        request.CertificateExtensions.Add(names.Build());
-        using var made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(30));
-        return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pfx), null);
-    }
+    public string Fingerprint => ServiceCertificate.Fingerprint(_certificate!);
 
     async Task AcceptLoop()
     {

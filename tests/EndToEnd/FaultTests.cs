@@ -1,5 +1,4 @@
-using System.Net;
-using System.Net.Sockets;
+using PottyPaths.Testing;
 
 namespace PottyPaths.EndToEnd.Tests;
 
@@ -55,12 +54,7 @@ public class FaultTests
     [Fact]
     public void A_service_that_is_down_or_shows_another_certificate_is_not_used()
     {
-        int closedPort;
-        using (var probe = new TcpListener(IPAddress.Loopback, 0))
-        {
-            probe.Start();
-            closedPort = ((IPEndPoint)probe.LocalEndpoint).Port;
-        }
+        int closedPort = LoopbackServer.ClosedPort();
         using var server = new FaultServer(_ => Fault.None, tls: true);
         using var other = new FaultServer(_ => Fault.None, tls: true);
 

@@ -32,7 +32,9 @@ public static class LocalPostgres
         if (CanConnect(out _)) return null;
         if (Environment.UserName == "root")
         {
-            Run("pg_ctlcluster", "15 main start", null);
+            // Whichever version this Debian ships (one folder per version).
+            foreach (var version in Directory.Exists("/etc/postgresql") ? Directory.GetDirectories("/etc/postgresql") : [])
+                Run("pg_ctlcluster", Path.GetFileName(version) + " main start", null);
             // Our own role, so the socket's peer login lets us in; it may create databases, nothing more.
             string role = Environment.UserName.Replace("\"", "\"\"");
             string lit = Environment.UserName.Replace("'", "''");

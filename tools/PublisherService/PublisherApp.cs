@@ -37,7 +37,6 @@ public static class PublisherApp
     /// <summary>Starts the service on 127.0.0.1; returns when both ports listen.</summary>
     public static async Task<RunningService> StartAsync(ServiceOptions o, Action<string> log)
     {
-        ServiceCertificate.EnsurePrivateFolder(o.DataDir);
         var cert = ServiceCertificate.LoadOrCreate(o.DataDir, log);
         ReportStore store;
         try

@@ -74,7 +74,8 @@ public sealed class LoopbackServer : IDisposable
         return port;
     }
 
-    static X509Certificate2 MakeCertificate()
+    /// <summary>A self-signed certificate for 127.0.0.1, with its private key usable by SslStream.</summary>
+    internal static X509Certificate2 MakeCertificate()
     {
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256);
